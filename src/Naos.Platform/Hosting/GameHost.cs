@@ -1,0 +1,320 @@
+using System.Runtime.ExceptionServices;
+using Naos.Platform.Audio;
+using Naos.Platform.Input;
+using Naos.Platform.Logging;
+using Naos.Platform.Resources;
+using Naos.Platform.Scenes;
+using Naos.Platform.Sequences;
+using Naos.Platform.Storage;
+using Naos.Platform.Time;
+
+namespace Naos.Platform.Hosting;
+
+/// <summary>
+/// Drives the game one frame at a time, on one thread. Each frame runs in this order:
+/// <list type="number">
+/// <item>scene switches asked for during the previous frame take effect; input is polled;</item>
+/// <item>start-up of every active behaviour that has not started yet (once, before its first update);</item>
+/// <item>physics: as many fixed steps of 1/50 s as the elapsed scaled time asks for (at most
+/// <see cref="MAX_FIXED_STEPS"/>; a longer stall is dropped rather than caught up);</item>
+/// <item>per-frame handlers of active behaviours, in scene order;</item>
+/// <item>timed sequences resume, in start order;</item>
+/// <item>animators, particles, lights and layout advance;</item>
+/// <item>completions queued from other threads are delivered;</item>
+/// <item>render.</item>
+/// </list>
+/// A behaviour activated during a frame starts at step 2 of the next one.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Length of one physics step, in seconds of scaled time.</summary>
+    public const float FIXED_STEP = 1f / 50f;
+
+    /// <summary>Cap on physics steps in one frame, so a long stall cannot snowball.</summary>
+    public const int MAX_FIXED_STEPS = 8;
+
+    private static GameHost? current;
+
+    private readonly IPlatformBackend backend;
+    private readonly bool rethrowFaults;
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<IFrameAdvance> advancing = new();
+    private readonly List<int> sceneVersions = new();
+    private int listedLoadedVersion = -1;
+    private long fixedAccumulator;
+    private bool disposed;
+
+    public GameHost(IPlatformBackend backend, HostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        options ??= new HostOptions();
+        this.backend = backend;
+        rethrowFaults = options.RethrowFaults;
+        DataFolder = options.ResolveDataFolder();
+        Directory.CreateDirectory(DataFolder);
+        Preferences = new Preferences(HostOptions.PreferencesFile(DataFolder));
+        Resources = new ResourceStore(options.ResolveAssetsRoot());
+        Sequences = new SequenceScheduler(Clock, Fault);
+        Scenes = new SceneManager(this);
+        current = this;
+    }
+
+    /// <summary>The most recently created host that is still alive; the game's static modules reach the platform through it.</summary>
+    public static GameHost? Current => current;
+
+    public GameClock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    public Preferences Preferences { get; }
+
+    public ResourceStore Resources { get; }
+
+    public IAudioOutput Audio => backend.Audio;
+
+    /// <summary>The user's data folder (preferences, log).</summary>
+    public string DataFolder { get; }
+
+    /// <summary>True once the game asked to quit (back key, window closed); the loop ends after this frame.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Number of frames run so far.</summary>
+    public long FrameCount => Clock.FrameCount;
+
+    /// <summary>Asks the application to end after the current frame.</summary>
+    public void Quit()
+    {
+        if (!IsQuitRequested)
+        {
+            Log.Info("quit requested");
+        }
+        IsQuitRequested = true;
+    }
+
+    /// <summary>
+    /// Opens a web address in the user's browser. Only absolute http and https addresses are
+    /// passed on: anything else could make the system start a program or open a file.
+    /// </summary>
+    public bool OpenAddress(string? address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warn("refused to open an address that is not http or https");
+            return false;
+        }
+        try
+        {
+            backend.Opener.Open(uri);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warn($"could not open an address: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realTicks"/> of real time (100 ns ticks).</summary>
+    public void RunFrame(long realTicks)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Clock.Advance(realTicks);
+
+        // 1. scene switches, input
+        Scenes.ApplyPending();
+        Input.BeginFrame();
+        backend.Input.Poll(Input);
+        if (Input.CloseRequested)
+        {
+            Quit();
+        }
+
+        // 2. start-up
+        RefreshFrameLists();
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true })
+            {
+                b.HasStarted = true;
+                try
+                {
+                    b.Start();
+                }
+                catch (Exception e)
+                {
+                    Fault(e, $"{b.GetType().Name}.Start on '{b.Owner.Name}'");
+                }
+            }
+        }
+
+        // 3. physics
+        StepPhysics();
+
+        // 4. per-frame handlers
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true })
+            {
+                try
+                {
+                    b.Update();
+                }
+                catch (Exception e)
+                {
+                    Fault(e, $"{b.GetType().Name}.Update on '{b.Owner.Name}'");
+                }
+            }
+        }
+
+        // 5. sequences
+        Sequences.ResumeReady();
+
+        // 6. animators, particles, lights, layout
+        for (var i = 0; i < advancing.Count; i++)
+        {
+            var a = advancing[i];
+            if (a is Component { IsActiveAndEnabled: true, Scene.IsLoaded: true })
+            {
+                try
+                {
+                    a.Advance(Clock);
+                }
+                catch (Exception e)
+                {
+                    Fault(e, $"{a.GetType().Name}.Advance");
+                }
+            }
+        }
+
+        // 7. completions from other threads
+        MainThread.Drain(Fault);
+
+        // 8. render
+        try
+        {
+            backend.Renderer.Render(this);
+        }
+        catch (Exception e)
+        {
+            Fault(e, "render");
+        }
+    }
+
+    /// <summary>Reports an exception thrown by game code: logged, and rethrown where the host was told to.</summary>
+    internal void Fault(Exception e, string where)
+    {
+        Log.Error($"{where}: {e}");
+        if (rethrowFaults)
+        {
+            ExceptionDispatchInfo.Capture(e).Throw();
+        }
+    }
+
+    /// <summary>Ends every scene and their sequences; the host cannot run frames after this.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        try
+        {
+            Scenes.EndAll();
+        }
+        finally
+        {
+            Interlocked.CompareExchange(ref current, null, this);
+        }
+    }
+
+    private void StepPhysics()
+    {
+        var stepTicks = GameClock.SecondsToTicks(FIXED_STEP);
+        fixedAccumulator += GameClock.SecondsToTicks(Clock.DeltaTime);
+        var steps = 0;
+        while (fixedAccumulator >= stepTicks && steps < MAX_FIXED_STEPS)
+        {
+            fixedAccumulator -= stepTicks;
+            steps++;
+            var loaded = Scenes.Loaded;
+            for (var s = 0; s < loaded.Count; s++)
+            {
+                var systems = loaded[s].FixedStepSystems;
+                for (var i = 0; i < systems.Count; i++)
+                {
+                    try
+                    {
+                        systems[i].FixedStep(FIXED_STEP);
+                    }
+                    catch (Exception e)
+                    {
+                        Fault(e, $"{systems[i].GetType().Name}.FixedStep");
+                    }
+                }
+            }
+        }
+        if (steps == MAX_FIXED_STEPS)
+        {
+            fixedAccumulator = 0;
+        }
+    }
+
+    /// <summary>Rebuilds the lists of behaviours and advancing components when a loaded scene changed.</summary>
+    private void RefreshFrameLists()
+    {
+        var loaded = Scenes.Loaded;
+        var stale = listedLoadedVersion != Scenes.LoadedVersion || sceneVersions.Count != loaded.Count;
+        for (var i = 0; !stale && i < loaded.Count; i++)
+        {
+            stale = sceneVersions[i] != loaded[i].Version;
+        }
+        if (!stale)
+        {
+            return;
+        }
+        behaviours.Clear();
+        advancing.Clear();
+        sceneVersions.Clear();
+        foreach (var scene in loaded)
+        {
+            sceneVersions.Add(scene.Version);
+            foreach (var root in scene.Roots)
+            {
+                Collect(root);
+            }
+        }
+        listedLoadedVersion = Scenes.LoadedVersion;
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in o.Components)
+        {
+            if (c is Behaviour b)
+            {
+                behaviours.Add(b);
+            }
+            if (c is IFrameAdvance a)
+            {
+                advancing.Add(a);
+            }
+        }
+        foreach (var child in o.Children)
+        {
+            Collect(child);
+        }
+    }
+}

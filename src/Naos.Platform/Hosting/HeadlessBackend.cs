@@ -1,0 +1,86 @@
+using System.Numerics;
+using Naos.Platform.Audio;
+using Naos.Platform.Input;
+using Naos.Platform.Resources;
+
+namespace Naos.Platform.Hosting;
+
+/// <summary>
+/// The backend of tests: input comes from a script, and every request that would reach the
+/// machine (a frame drawn, a sound, an address) is recorded instead.
+/// </summary>
+public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutput, IRenderer, IAddressOpener
+{
+    private readonly Queue<Action<InputState>> script = new();
+    private readonly Dictionary<int, (SoundResource Clip, bool Loop)> voices = new();
+    private readonly List<string> soundsPlayed = new();
+    private readonly List<Uri> addressesOpened = new();
+    private int nextVoice = 1;
+    private bool releasePending;
+    private Vector2 lastTap;
+
+    public IInputSource Input => this;
+
+    public IAudioOutput Audio => this;
+
+    public IRenderer Renderer => this;
+
+    public IAddressOpener Opener => this;
+
+    public long FramesRendered { get; private set; }
+
+    /// <summary>Names of the clips played, in order.</summary>
+    public IReadOnlyList<string> SoundsPlayed => soundsPlayed;
+
+    public IReadOnlyList<Uri> AddressesOpened => addressesOpened;
+
+    /// <summary>A tap at a point of the reference canvas: finger 0 down on the next frame, up on the one after.</summary>
+    public void Tap(Vector2 canvasPoint) => script.Enqueue(s =>
+    {
+        lastTap = canvasPoint;
+        s.SetPointer(canvasPoint, pressedThisFrame: true, held: true);
+        s.AddTouch(new Touch(0, canvasPoint, TouchPhase.Began));
+        releasePending = true;
+    });
+
+    /// <summary>A key that goes down on the next frame.</summary>
+    public void PressKey(Key key) => script.Enqueue(s => s.AddKeyPress(key));
+
+    /// <summary>The window's close button, on the next frame.</summary>
+    public void PressClose() => script.Enqueue(s => s.RequestClose());
+
+    void IInputSource.Poll(InputState state)
+    {
+        if (releasePending)
+        {
+            releasePending = false;
+            state.SetPointer(lastTap, pressedThisFrame: false, held: false);
+            state.AddTouch(new Touch(0, lastTap, TouchPhase.Ended));
+        }
+        if (script.TryDequeue(out var step))
+        {
+            step(state);
+        }
+    }
+
+    int IAudioOutput.Play(SoundResource clip, float volume, bool loop)
+    {
+        soundsPlayed.Add(clip.Name);
+        var id = nextVoice++;
+        voices[id] = (clip, loop);
+        return id;
+    }
+
+    void IAudioOutput.Stop(int voice) => voices.Remove(voice);
+
+    // Recorded sounds never finish by themselves: a test sees what was started and stopped.
+    bool IAudioOutput.IsPlaying(int voice) => voices.ContainsKey(voice);
+
+    void IAudioOutput.SetVolume(int voice, float volume)
+    {
+    }
+
+    void IRenderer.Render(GameHost host) => FramesRendered++;
+
+    void IAddressOpener.Open(Uri address) => addressesOpened.Add(address);
+}

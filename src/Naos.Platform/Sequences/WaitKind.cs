@@ -1,0 +1,10 @@
+namespace Naos.Platform.Sequences;
+
+internal enum WaitKind
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    Operation,
+    Sequence,
+}

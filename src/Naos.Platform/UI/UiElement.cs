@@ -1,0 +1,16 @@
+using Naos.Platform.Scenes;
+
+namespace Naos.Platform.UI;
+
+/// <summary>A widget drawn on the canvas over the 3D view, in scene order.</summary>
+public abstract class UiElement : Component
+{
+    /// <summary>Where the widget lies on the reference canvas.</summary>
+    public CanvasRect Rect { get; set; }
+
+    /// <summary>Opacity multiplier of the widget, 0 to 1.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Scale about the rectangle's centre (1 = as laid out).</summary>
+    public float Scale { get; set; } = 1f;
+}
