@@ -145,7 +145,7 @@ public sealed class GameHost : IDisposable
                 b.HasStarted = true;
                 try
                 {
-                    b.Start();
+                    b.RunStart();
                 }
                 catch (Exception e)
                 {
@@ -165,7 +165,7 @@ public sealed class GameHost : IDisposable
             {
                 try
                 {
-                    b.Update();
+                    b.RunUpdate();
                 }
                 catch (Exception e)
                 {

@@ -28,17 +28,17 @@ public abstract class Behaviour : Component
     protected override bool IsEnabled => enabled;
 
     /// <summary>Once, before the first frame in which the behaviour is active.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
     /// <summary>Every frame while the behaviour is active and enabled.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Once, when the behaviour's scene ends (after its sequences have been stopped).</summary>
-    protected internal virtual void OnSceneEnd()
+    protected virtual void OnSceneEnd()
     {
     }
 
@@ -67,6 +67,10 @@ public abstract class Behaviour : Component
             }
         }
     }
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
 
     internal void AddSequence(Sequence sequence) => sequences.Add(sequence);
 

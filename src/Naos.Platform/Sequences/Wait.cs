@@ -38,7 +38,7 @@ public readonly struct Wait
         return new(WaitKind.Operation, 0, operation, null);
     }
 
-    /// <summary>Resume on the first frame after another sequence has ended.</summary>
+    /// <summary>Resume once another sequence has ended (in the same frame when that one ended earlier in it).</summary>
     public static Wait For(Sequence sequence)
     {
         ArgumentNullException.ThrowIfNull(sequence);
