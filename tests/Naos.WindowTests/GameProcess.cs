@@ -1,0 +1,80 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Naos.WindowTests;
+
+/// <summary>The real game started as its own process, with a fresh data folder, its log lines collected.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly ConcurrentQueue<string> lines = new();
+    private readonly string dataHome;
+
+    public GameProcess()
+    {
+        dataHome = Path.Combine(Path.GetTempPath(), "naos-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataHome);
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(Tools.GameAssembly());
+        info.Environment["XDG_DATA_HOME"] = dataHome;
+        process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+    }
+
+    public IEnumerable<string> Lines => lines;
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Waits until a log line contains <paramref name="text"/>; false on time-out or exit.</summary>
+    public bool WaitForLine(string text, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            if (lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
+            {
+                return true;
+            }
+            if (process.HasExited)
+            {
+                process.WaitForExit();
+                return lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+            }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>Waits for the process to end and returns its exit code, or null on time-out.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            return null;
+        }
+        process.WaitForExit(); // flushes the redirected output
+        return process.ExitCode;
+    }
+
+    public string Transcript => string.Join('\n', lines);
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+        process.Dispose();
+        try
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Naos.WindowTests;
+
+public partial class WindowTests
+{
+    private static readonly TimeSpan startTimeout = TimeSpan.FromSeconds(60);
+
+    [SkippableFact]
+    public void TheGameOpensItsWindowDrawsAndQuitsCleanly()
+    {
+        var why = Display.WhyUnavailable();
+        Skip.If(why is not null, why);
+
+        using var game = new GameProcess();
+        Assert.True(game.WaitForLine("first frame presented", startTimeout), "no first frame:\n" + game.Transcript);
+        var window = FindWindow();
+        Assert.NotNull(window);
+        Thread.Sleep(1500); // at 60 frames a second, well past 30 frames
+
+        var shot = Path.Combine(Path.GetTempPath(), $"naos-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            Assert.Equal(0, Tools.Run("import", "-window", window, shot).Code);
+            var (code, deviation) = Tools.Run("convert", shot, "-colorspace", "Gray", "-format", "%[fx:standard_deviation]", "info:");
+            Assert.Equal(0, code);
+            Assert.True(double.Parse(deviation, CultureInfo.InvariantCulture) > 0.01, $"the window looks blank (deviation {deviation})");
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+
+        Tools.Run("xdotool", "windowactivate", "--sync", window);
+        Tools.Run("xdotool", "windowfocus", "--sync", window);
+        Tools.Run("xdotool", "key", "--window", window, "Escape");
+        var exit = game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.True(exit == 0, $"exit code {exit?.ToString(CultureInfo.InvariantCulture) ?? "none (still running)"}:\n{game.Transcript}");
+        var frames = FramesDrawn().Match(game.Transcript);
+        Assert.True(frames.Success, "no frame count in the log:\n" + game.Transcript);
+        Assert.True(int.Parse(frames.Groups[1].Value, CultureInfo.InvariantCulture) >= 30, game.Transcript);
+    }
+
+    private static string? FindWindow()
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            var (code, output) = Tools.Run("xdotool", "search", "--name", "^Naos$");
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (code == 0 && id is not null)
+            {
+                return id.Trim();
+            }
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    [GeneratedRegex(@"frames drawn: (\d+)")]
+    private static partial Regex FramesDrawn();
+}
