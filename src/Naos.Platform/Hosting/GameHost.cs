@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
     private readonly List<IFrameAdvance> advancing = new();
     private readonly List<int> sceneVersions = new();
     private int listedLoadedVersion = -1;
+    private readonly Action<Exception, string> fault;
     private long fixedAccumulator;
     private bool disposed;
 
@@ -50,11 +51,12 @@ public sealed class GameHost : IDisposable
         options ??= new HostOptions();
         this.backend = backend;
         rethrowFaults = options.RethrowFaults;
+        fault = Fault;
         DataFolder = options.ResolveDataFolder();
         Directory.CreateDirectory(DataFolder);
         Preferences = new Preferences(HostOptions.PreferencesFile(DataFolder));
         Resources = new ResourceStore(options.ResolveAssetsRoot());
-        Sequences = new SequenceScheduler(Clock, Fault);
+        Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
         current = this;
     }
@@ -195,7 +197,7 @@ public sealed class GameHost : IDisposable
         }
 
         // 7. completions from other threads
-        MainThread.Drain(Fault);
+        MainThread.Drain(fault);
 
         // 8. render
         try

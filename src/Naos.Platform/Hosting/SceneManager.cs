@@ -105,18 +105,19 @@ public sealed class SceneManager
             }
         }
 
-        string? target = requested;
+        var target = requested;
         requested = null;
         SceneLoadOperation? use = null;
-        if (target is not null)
+        foreach (var op in background)
         {
-            use = background.Find(o => o.Name == target && o.Built is not null);
+            var wanted = target is null ? op.AllowActivation : op.Name == target;
+            if (wanted && op.Built is not null)
+            {
+                use = op;
+                break;
+            }
         }
-        else
-        {
-            use = background.Find(o => o.AllowActivation && o.Built is not null);
-            target = use?.Name;
-        }
+        target ??= use?.Name;
         if (target is null)
         {
             return;
