@@ -1,6 +1,7 @@
 using System.Runtime.ExceptionServices;
 using Naos.Platform.Audio;
 using Naos.Platform.Input;
+using Naos.Platform.Locale;
 using Naos.Platform.Logging;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
@@ -79,6 +80,9 @@ public sealed class GameHost : IDisposable
     public ResourceStore Resources { get; }
 
     public IAudioOutput Audio => backend.Audio;
+
+    /// <summary>The operating system's language settings.</summary>
+    public SystemLocale Locale { get; } = new();
 
     /// <summary>The user's data folder (preferences, log).</summary>
     public string DataFolder { get; }
