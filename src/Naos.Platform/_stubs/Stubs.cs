@@ -1,6 +1,5 @@
 namespace Naos.Platform.Storage
 {
-    public static class DataFolder { public static string Resolve() => Path.Combine(Path.GetTempPath(), "naos-stub"); }
     public sealed class Preferences
     {
         public Preferences(string path) { }
