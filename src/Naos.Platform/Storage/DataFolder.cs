@@ -1,0 +1,61 @@
+using Naos.Platform.Logging;
+
+namespace Naos.Platform.Storage;
+
+/// <summary>
+/// The game's folder in the user's data folder, following each platform's convention:
+/// <c>$XDG_DATA_HOME/Naos</c> (or <c>~/.local/share/Naos</c>) on Linux and other Unix systems,
+/// <c>~/Library/Application Support/Naos</c> on macOS, <c>%APPDATA%\Naos</c> on Windows.
+/// </summary>
+public static class DataFolder
+{
+    public const string GAME_FOLDER_NAME = "Naos";
+
+    /// <summary>
+    /// Returns the game's data folder, creating it when missing. A folder that cannot be created is
+    /// logged and still returned: the stores that write there log their own failures and the game
+    /// keeps running without persistence.
+    /// </summary>
+    public static string Resolve()
+    {
+        var folder = Path.Combine(PlatformBase(), GAME_FOLDER_NAME);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"data folder {folder} cannot be created ({e.Message})");
+        }
+        return folder;
+    }
+
+    /// <summary>
+    /// The Linux rule, apart so it can be checked without touching the environment: the XDG base
+    /// directory rules say a relative <c>XDG_DATA_HOME</c> is invalid and must be ignored.
+    /// </summary>
+    internal static string UnixBase(string? xdgDataHome, string home) =>
+        !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
+
+    private static string PlatformBase()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return appData.Length > 0 ? appData : Path.GetTempPath();
+        }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length == 0)
+        {
+            // No home (a stripped service account): a temporary folder beats not starting at all.
+            home = Path.GetTempPath();
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support");
+        }
+        return UnixBase(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+    }
+}

@@ -1,0 +1,339 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Naos.Platform.Logging;
+
+namespace Naos.Platform.Storage;
+
+/// <summary>
+/// Persistent integers and texts by key, kept in one JSON file:
+/// <code>{ "ints": { "key": 3 }, "strings": { "other": "text" } }</code>
+/// A key holds one kind at a time (setting it with the other kind replaces it), and reading it as the
+/// other kind gives the default, as a mobile engine's player preferences do.
+/// <para>
+/// Every change is written through at once: a temporary file in the same folder
+/// (<c>&lt;file&gt;.&lt;random&gt;.tmp</c>) is written and flushed to disk, then renamed over the file,
+/// so a crash leaves either the old file or the new one, never half of one. A file that cannot be read
+/// or is not in the shape above is moved aside (<c>&lt;file&gt;.bad-&lt;UTC time&gt;</c>) and the store
+/// starts empty; a failed write is logged and the value lives on in memory. Neither throws.
+/// </para>
+/// Calls are expected from the main thread; the lock only keeps a stray call from another thread
+/// from corrupting the maps.
+/// </summary>
+public sealed class Preferences
+{
+    private const string INTS = "ints";
+    private const string STRINGS = "strings";
+    private const string TEMP_SUFFIX = ".tmp";
+
+    private readonly object gate = new();
+    private readonly string path;
+    private readonly Func<DateTime> utcNow;
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store.</summary>
+    public Preferences(string filePath)
+        : this(filePath, () => DateTime.UtcNow)
+    {
+    }
+
+    /// <summary>Takes the clock that names a file moved aside, so tests can make two names collide.</summary>
+    internal Preferences(string filePath, Func<DateTime> utcNow)
+    {
+        path = Path.GetFullPath(filePath);
+        this.utcNow = utcNow;
+        SweepTemporaryFiles();
+        Load();
+    }
+
+    /// <summary>Full path of the store's file.</summary>
+    public string FilePath => path;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return ints.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            strings.Remove(key);
+            ints[key] = value;
+            Save();
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return strings.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (gate)
+        {
+            ints.Remove(key);
+            strings[key] = value;
+            Save();
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return ints.ContainsKey(key) || strings.ContainsKey(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            // Non-short-circuit on purpose: a key lives in one map, but both are cleared.
+            if (ints.Remove(key) | strings.Remove(key))
+            {
+                Save();
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            if (ints.Count == 0 && strings.Count == 0)
+            {
+                return;
+            }
+            ints.Clear();
+            strings.Clear();
+            Save();
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        byte[] content;
+        try
+        {
+            content = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"cannot be read ({e.Message})");
+            return;
+        }
+        var problem = Parse(content, ints, strings);
+        if (problem is not null)
+        {
+            ints.Clear();
+            strings.Clear();
+            SetAside(problem);
+        }
+    }
+
+    /// <summary>Fills the maps from the file's bytes; returns what is wrong with them, or null.</summary>
+    private static string? Parse(byte[] content, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        // A byte-order mark from a text editor is not an error; the JSON reader rejects it, so skip it.
+        var json = content.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            json = json[3..];
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return $"root is {root.ValueKind}, not an object";
+            }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var section in root.EnumerateObject())
+            {
+                if (!seen.Add(section.Name))
+                {
+                    return $"section \"{section.Name}\" appears twice";
+                }
+                if (section.Name is not (INTS or STRINGS))
+                {
+                    return $"unknown section \"{section.Name}\"";
+                }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    return $"section \"{section.Name}\" is {section.Value.ValueKind}, not an object";
+                }
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    var problem = section.Name == INTS ? ReadInt(entry, ints) : ReadString(entry, strings);
+                    if (problem is not null)
+                    {
+                        return problem;
+                    }
+                    // The store never writes a key in both sections; such a file was edited by hand.
+                    if (ints.ContainsKey(entry.Name) && strings.ContainsKey(entry.Name))
+                    {
+                        return $"key \"{entry.Name}\" is both an integer and a text";
+                    }
+                }
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"is not valid JSON ({e.Message})";
+        }
+        catch (InvalidOperationException e)
+        {
+            // GetString on a text that is not valid UTF-8.
+            return $"holds an unreadable text ({e.Message})";
+        }
+    }
+
+    private static string? ReadInt(JsonProperty entry, Dictionary<string, int> ints)
+    {
+        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
+        {
+            return $"integer \"{entry.Name}\" holds {entry.Value.GetRawText()}";
+        }
+        return ints.TryAdd(entry.Name, value) ? null : $"integer \"{entry.Name}\" appears twice";
+    }
+
+    private static string? ReadString(JsonProperty entry, Dictionary<string, string> strings)
+    {
+        if (entry.Value.ValueKind != JsonValueKind.String)
+        {
+            return $"text \"{entry.Name}\" holds {entry.Value.GetRawText()}";
+        }
+        return strings.TryAdd(entry.Name, entry.Value.GetString()!) ? null : $"text \"{entry.Name}\" appears twice";
+    }
+
+    /// <summary>
+    /// Moves a bad file out of the way under a name no earlier bad file has, so the next write does not
+    /// destroy what may still be recovered by hand. Logs exactly one line either way.
+    /// </summary>
+    private void SetAside(string problem)
+    {
+        var stamp = utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var keptAs = $"{path}.bad-{stamp}";
+        for (var n = 1; File.Exists(keptAs) || Directory.Exists(keptAs); n++)
+        {
+            keptAs = $"{path}.bad-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(path, keptAs, overwrite: false);
+            Log.Warn($"preferences {path} {problem}; kept as {Path.GetFileName(keptAs)}, starting empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"preferences {path} {problem}; could not be moved aside ({e.Message}), starting empty");
+        }
+    }
+
+    private void Save()
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var temporary = Path.Combine(folder, $"{Path.GetFileName(path)}.{RandomNumberGenerator.GetHexString(8, lowercase: true)}{TEMP_SUFFIX}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // CreateNew: a leftover of an interrupted write is never reused or truncated behind our back.
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                Serialise(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warn($"preferences {path} not saved ({e.Message}); the change is kept until the game quits");
+            TryDelete(temporary);
+        }
+    }
+
+    private void Serialise(Stream stream)
+    {
+        // Sorted keys make the file stable from one write to the next, which keeps it diffable by hand.
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteStartObject(INTS);
+        foreach (var (key, value) in ints.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+        {
+            writer.WriteNumber(key, value);
+        }
+        writer.WriteEndObject();
+        writer.WriteStartObject(STRINGS);
+        foreach (var (key, value) in strings.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+        {
+            writer.WriteString(key, value);
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Removes temporary files that a crash left between flush and rename; best effort.</summary>
+    private void SweepTemporaryFiles()
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var prefix = Path.GetFileName(path) + ".";
+        try
+        {
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                var name = Path.GetFileName(file);
+                if (name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(TEMP_SUFFIX, StringComparison.Ordinal)
+                    && name.Length > prefix.Length + TEMP_SUFFIX.Length)
+                {
+                    TryDelete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only cost disk space; every write uses a fresh name anyway.
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the name is random, so it cannot get in a later write's way.
+        }
+    }
+}
