@@ -34,7 +34,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Cap on physics steps in one frame, so a long stall cannot snowball.</summary>
     public const int MAX_FIXED_STEPS = 8;
 
-    private static GameHost? current;
+    // Flows with the logical thread of control, so tests running side by side each see their own host.
+    private static readonly AsyncLocal<GameHost?> current = new();
 
     private readonly IPlatformBackend backend;
     private readonly bool rethrowFaults;
@@ -59,11 +60,14 @@ public sealed class GameHost : IDisposable
         Resources = new ResourceStore(options.ResolveAssetsRoot());
         Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
-        current = this;
+        current.Value = this;
     }
 
-    /// <summary>The most recently created host that is still alive; the game's static modules reach the platform through it.</summary>
-    public static GameHost? Current => current;
+    /// <summary>
+    /// The host created last on this flow of control and not yet disposed; the game's static modules
+    /// reach the platform through it.
+    /// </summary>
+    public static GameHost? Current => current.Value;
 
     public GameClock Clock { get; } = new();
 
@@ -238,7 +242,10 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
-            Interlocked.CompareExchange(ref current, null, this);
+            if (current.Value == this)
+            {
+                current.Value = null;
+            }
         }
     }
 
