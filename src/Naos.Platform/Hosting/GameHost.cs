@@ -14,11 +14,11 @@ namespace Naos.Platform.Hosting;
 /// <summary>
 /// Drives the game one frame at a time, on one thread. Each frame runs in this order:
 /// <list type="number">
-/// <item>scene switches asked for during the previous frame take effect; input is polled;</item>
+/// <item>scene switches asked for during the previous frame take effect; input is polled, and input filters (modal panels) take what is theirs;</item>
 /// <item>start-up of every active behaviour that has not started yet (once, before its first update);</item>
 /// <item>physics: as many fixed steps of 1/50 s as the elapsed scaled time asks for (at most
 /// <see cref="MAX_FIXED_STEPS"/>; a longer stall is dropped rather than caught up);</item>
-/// <item>per-frame handlers of active behaviours, in scene order;</item>
+/// <item>per-frame handlers of active behaviours, in scene order (the game's scene, then the overlay);</item>
 /// <item>timed sequences resume, in start order;</item>
 /// <item>animators, particles, lights and layout advance;</item>
 /// <item>completions queued from other threads are delivered;</item>
@@ -44,6 +44,7 @@ public sealed class GameHost : IDisposable
     private readonly List<int> sceneVersions = new();
     private int listedLoadedVersion = -1;
     private readonly Action<Exception, string> fault;
+    private readonly List<IInputFilter> inputFilters = new();
     private long fixedAccumulator;
     private bool disposed;
 
@@ -130,6 +131,18 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Adds a filter that sees the input right after it is polled, before any behaviour: a modal
+    /// panel takes the taps meant for it there, so the game never sees them.
+    /// </summary>
+    public void AddInputFilter(IInputFilter filter)
+    {
+        ArgumentNullException.ThrowIfNull(filter);
+        inputFilters.Add(filter);
+    }
+
+    public void RemoveInputFilter(IInputFilter filter) => inputFilters.Remove(filter);
+
     /// <summary>Runs one frame that lasted <paramref name="realTicks"/> of real time (100 ns ticks).</summary>
     public void RunFrame(long realTicks)
     {
@@ -143,6 +156,17 @@ public sealed class GameHost : IDisposable
         if (Input.CloseRequested)
         {
             Quit();
+        }
+        for (var i = 0; i < inputFilters.Count; i++)
+        {
+            try
+            {
+                inputFilters[i].Filter(Input);
+            }
+            catch (Exception e)
+            {
+                Fault(e, $"{inputFilters[i].GetType().Name}.Filter");
+            }
         }
 
         // 2. start-up
@@ -285,11 +309,12 @@ public sealed class GameHost : IDisposable
     private void RefreshFrameLists()
     {
         var loaded = Scenes.Loaded;
-        var stale = listedLoadedVersion != Scenes.LoadedVersion || sceneVersions.Count != loaded.Count;
+        var stale = listedLoadedVersion != Scenes.LoadedVersion || sceneVersions.Count != loaded.Count + 1;
         for (var i = 0; !stale && i < loaded.Count; i++)
         {
             stale = sceneVersions[i] != loaded[i].Version;
         }
+        stale = stale || sceneVersions[^1] != Scenes.Overlay.Version;
         if (!stale)
         {
             return;
@@ -304,6 +329,11 @@ public sealed class GameHost : IDisposable
             {
                 Collect(root);
             }
+        }
+        sceneVersions.Add(Scenes.Overlay.Version);
+        foreach (var root in Scenes.Overlay.Roots)
+        {
+            Collect(root);
         }
         listedLoadedVersion = Scenes.LoadedVersion;
     }

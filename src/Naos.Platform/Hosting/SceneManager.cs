@@ -18,7 +18,14 @@ public sealed class SceneManager
     internal SceneManager(GameHost host)
     {
         this.host = host;
+        Overlay = new Scene("Overlay") { Host = host, IsLoaded = true };
     }
+
+    /// <summary>
+    /// The scene that outlives every switch: the fader, the advertising panels. It runs after the
+    /// game's scene and is drawn over it.
+    /// </summary>
+    public Scene Overlay { get; }
 
     /// <summary>Raised on the main thread after a scene has ended (the renderer drops what it cached for it).</summary>
     public event Action<Scene>? SceneEnded;
@@ -71,7 +78,7 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>The first component of a type on an active object, among the loaded scenes in load order.</summary>
+    /// <summary>The first component of a type on an active object, among the loaded scenes in load order, then the overlay.</summary>
     public T? FindFirst<T>() where T : class
     {
         foreach (var scene in loaded)
@@ -82,7 +89,7 @@ public sealed class SceneManager
                 return found;
             }
         }
-        return null;
+        return Overlay.FindFirst<T>();
     }
 
     /// <summary>Applies the switches asked for during the last frame and builds pending background scenes.</summary>
@@ -156,6 +163,7 @@ public sealed class SceneManager
         {
             End(loaded[^1]);
         }
+        End(Overlay);
     }
 
     private Scene? Build(string name)

@@ -77,4 +77,12 @@ public sealed class InputState
     public void AddTouch(Touch touch) => touches.Add(touch);
 
     public void RequestClose() => CloseRequested = true;
+
+    /// <summary>Takes this frame's pointer and touches away from the game (a modal panel used them).</summary>
+    public void ConsumePointer()
+    {
+        PrimaryPressed = false;
+        PrimaryHeld = false;
+        touches.Clear();
+    }
 }

@@ -13,4 +13,7 @@ public abstract class UiElement : Component
 
     /// <summary>Scale about the rectangle's centre (1 = as laid out).</summary>
     public float Scale { get; set; } = 1f;
+
+    /// <summary>Covers the whole window, also the margins beside the canvas (fades, full-screen panels).</summary>
+    public bool CoverWindow { get; set; }
 }

@@ -146,6 +146,24 @@ public class FrameLoopTests
         Assert.False(input.IsPointerOverControl(0));
     }
 
+    [Fact]
+    public void AnInputFilterTakesTheTapBeforeAnyBehaviourSeesIt()
+    {
+        using var t = new TestHost();
+        var seen = 0;
+        t.Start("S", s => s.Add("a").Add(new Probe([], "a") { OnUpdate = p => seen += p.Host.Input.PrimaryPressed ? 1 : 0 }));
+        var modal = new Modal();
+        t.Host.AddInputFilter(modal);
+        t.Headless.Tap(10, 10);
+        t.Headless.Frames(2);
+        t.Host.RemoveInputFilter(modal);
+        t.Headless.Tap(10, 10);
+        t.Headless.Frame();
+
+        Assert.Equal(1, modal.Taken);
+        Assert.Equal(1, seen); // only the tap after the panel went away
+    }
+
     [Theory]
     [InlineData("https://example.org/app?id=1", true)]
     [InlineData("http://example.org/", true)]
@@ -160,6 +178,20 @@ public class FrameLoopTests
         using var t = new TestHost();
         Assert.Equal(opened, t.Host.OpenAddress(address));
         Assert.Equal(opened ? 1 : 0, t.Headless.Backend.AddressesOpened.Count);
+    }
+
+    private sealed class Modal : IInputFilter
+    {
+        public int Taken { get; private set; }
+
+        public void Filter(InputState state)
+        {
+            if (state.PrimaryPressed)
+            {
+                Taken++;
+            }
+            state.ConsumePointer();
+        }
     }
 
     private sealed class StepCounter : IFixedStepSystem

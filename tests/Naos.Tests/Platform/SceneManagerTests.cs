@@ -119,4 +119,20 @@ public class SceneManagerTests
         Assert.Null(orb.FindChild("Sparks"));
         Assert.Null(orb.FindChild("EnergyExplosion/Nothing"));
     }
+
+    [Fact]
+    public void TheOverlayOutlivesSwitchesAndRunsAfterTheGameScene()
+    {
+        using var t = new TestHost();
+        var journal = new List<string>();
+        t.Host.Scenes.Overlay.Add("fader").Add(new Probe(journal, "overlay"));
+        t.Start("A", s => s.Add("a").Add(new Probe(journal, "a")));
+        t.Host.Scenes.Register("B", () => new Scene("B"));
+        t.Host.Scenes.Load("B");
+        t.Headless.Frames(2);
+
+        Assert.Equal(["a.start@1", "overlay.start@1", "a.update@1", "overlay.update@1"], journal.Take(4));
+        Assert.Contains("overlay.update@3", journal);
+        Assert.DoesNotContain("overlay.end", journal);
+    }
 }
