@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Naos.Platform.Audio;
+using Naos.Platform.Effects;
 using Naos.Platform.Input;
 using Naos.Platform.Locale;
 using Naos.Platform.Logging;
@@ -45,6 +46,7 @@ public sealed class GameHost : IDisposable
     private int listedLoadedVersion = -1;
     private readonly Action<Exception, string> fault;
     private readonly List<IInputFilter> inputFilters = new();
+    private SceneFader? fader;
     private long fixedAccumulator;
     private bool disposed;
 
@@ -85,6 +87,9 @@ public sealed class GameHost : IDisposable
     public ResourceStore Resources { get; }
 
     public IAudioOutput Audio => backend.Audio;
+
+    /// <summary>The scene fader, created in the overlay on first use.</summary>
+    public SceneFader Fader => fader ??= Scenes.Overlay.Add("Fader").Add(new SceneFader());
 
     /// <summary>The operating system's language settings.</summary>
     public SystemLocale Locale { get; } = new();
