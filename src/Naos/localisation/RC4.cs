@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Naos.Localisation;
@@ -31,14 +33,18 @@ public static class RC4
         ArgumentNullException.ThrowIfNull(data);
         var s = EncryptInitalize(key);
         var result = new byte[data.Length];
-        int i = 0, j = 0;
-        // Same steps as EncryptOutput, without an iterator per byte.
+        // Same steps as EncryptOutput, without an iterator per byte; byte indexes wrap by themselves
+        // and the permutation is read without bounds checks (every index is below 256).
+        ref var p = ref MemoryMarshal.GetArrayDataReference(s);
+        byte i = 0, j = 0;
         for (var n = 0; n < data.Length; n++)
         {
-            i = (i + 1) & 0xFF;
-            j = (j + s[i]) & 0xFF;
-            (s[i], s[j]) = (s[j], s[i]);
-            result[n] = (byte)(data[n] ^ s[(s[i] + s[j]) & 0xFF]);
+            i++;
+            ref var si = ref Unsafe.Add(ref p, i);
+            j += si;
+            ref var sj = ref Unsafe.Add(ref p, j);
+            (si, sj) = (sj, si);
+            result[n] = (byte)(data[n] ^ Unsafe.Add(ref p, (byte)(si + sj)));
         }
         return result;
     }
