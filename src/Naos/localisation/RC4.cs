@@ -31,20 +31,27 @@ public static class RC4
     public static byte[] Encrypt(byte[] key, byte[] data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var s = EncryptInitalize(key);
+        var schedule = EncryptInitalize(key);
         var result = new byte[data.Length];
-        // Same steps as EncryptOutput, without an iterator per byte; byte indexes wrap by themselves
-        // and the permutation is read without bounds checks (every index is below 256).
-        ref var p = ref MemoryMarshal.GetArrayDataReference(s);
-        byte i = 0, j = 0;
+        // Same steps as EncryptOutput, without an iterator per byte. The permutation is kept in
+        // ints (no partial-register stalls) and read without bounds checks: every index is masked
+        // below 256.
+        Span<int> s = stackalloc int[256];
+        for (var n = 0; n < 256; n++)
+        {
+            s[n] = schedule[n];
+        }
+        ref var p = ref MemoryMarshal.GetReference(s);
+        int i = 0, j = 0;
         for (var n = 0; n < data.Length; n++)
         {
-            i++;
-            ref var si = ref Unsafe.Add(ref p, i);
-            j += si;
-            ref var sj = ref Unsafe.Add(ref p, j);
-            (si, sj) = (sj, si);
-            result[n] = (byte)(data[n] ^ Unsafe.Add(ref p, (byte)(si + sj)));
+            i = (i + 1) & 0xFF;
+            var si = Unsafe.Add(ref p, i);
+            j = (j + si) & 0xFF;
+            var sj = Unsafe.Add(ref p, j);
+            Unsafe.Add(ref p, i) = sj;
+            Unsafe.Add(ref p, j) = si;
+            result[n] = (byte)(data[n] ^ Unsafe.Add(ref p, (si + sj) & 0xFF));
         }
         return result;
     }
