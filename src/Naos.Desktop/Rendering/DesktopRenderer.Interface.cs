@@ -11,33 +11,34 @@ internal sealed partial class DesktopRenderer
 
     private readonly ConditionalWeakTable<UiText, TextLines> layouts = new();
 
-    private void DrawInterface(CanvasView canvas, long frame)
+    private void DrawInterface(CanvasView canvas, int windowWidth, int windowHeight, long frame)
     {
         if (canvas.Scale <= 0f)
         {
             return;
         }
+        var window = new Rectangle(0f, 0f, windowWidth, windowHeight);
         foreach (var w in widgets)
         {
             if (!(w.Alpha > 0f) || !(w.Scale > 0f))
             {
                 continue;
             }
+            var rect = w.CoverWindow ? window : canvas.ToWindow(w.Rect, w.Scale);
             switch (w)
             {
                 case UiImage image:
-                    DrawImage(image, canvas, frame);
+                    DrawImage(image, rect, canvas, frame);
                     break;
                 case UiText text:
-                    DrawText(text, canvas, frame);
+                    DrawText(text, rect, canvas, frame);
                     break;
             }
         }
     }
 
-    private void DrawImage(UiImage image, CanvasView canvas, long frame)
+    private void DrawImage(UiImage image, Rectangle rect, CanvasView canvas, long frame)
     {
-        var rect = canvas.ToWindow(image.Rect, image.Scale);
         if (rect.Width <= 0f || rect.Height <= 0f)
         {
             return;
@@ -66,13 +67,12 @@ internal sealed partial class DesktopRenderer
         }
     }
 
-    private void DrawText(UiText text, CanvasView canvas, long frame)
+    private void DrawText(UiText text, Rectangle rect, CanvasView canvas, long frame)
     {
         if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0)
         {
             return;
         }
-        var rect = canvas.ToWindow(text.Rect, text.Scale);
         var pixels = Math.Max(1, (int)MathF.Round(text.FontSize * text.Scale * canvas.Scale));
         // On a high-density screen the glyphs are rasterised at its own pixels and drawn at the window's size.
         var atlasPixels = Math.Max(1, (int)MathF.Round(pixels * canvas.Density));

@@ -52,7 +52,7 @@ internal sealed partial class DesktopRenderer : IRenderer
                 Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(environment.SkyTop), ColorConvert.ToRaylib(environment.SkyBottom));
             }
 
-            Collect(host.Scenes.Loaded);
+            Collect(host.Scenes.Loaded, host.Scenes.Overlay);
             var camera = host.Scenes.FindFirst<Camera>();
             if (camera is not null && environment is not null)
             {
@@ -61,8 +61,10 @@ internal sealed partial class DesktopRenderer : IRenderer
                 Raylib.EndMode3D();
                 inMode3D = false;
             }
-            DrawInterface(CanvasView.ForWindow(width, height, Raylib.GetRenderWidth() / (float)Math.Max(1, width)), host.FrameCount);
+            DrawInterface(CanvasView.ForWindow(width, height, Raylib.GetRenderWidth() / (float)Math.Max(1, width)), width, height, host.FrameCount);
+            // The overlay never ends, so what only it used goes once it has not been drawn for a while.
             fonts.DropIdle(host.FrameCount);
+            textures.DropIdle(host.FrameCount);
             FramesDrawn++;
         }
         finally
@@ -127,8 +129,8 @@ internal sealed partial class DesktopRenderer : IRenderer
         fonts.SceneEnded(scene);
     }
 
-    /// <summary>Gathers what to draw from the active objects of the loaded scenes, in scene order.</summary>
-    private void Collect(IReadOnlyList<Scene> scenes)
+    /// <summary>Gathers what to draw from the active objects of the loaded scenes, in scene order, then from the overlay drawn over them.</summary>
+    private void Collect(IReadOnlyList<Scene> scenes, Scene overlay)
     {
         opaque.Clear();
         transparent.Clear();
@@ -140,6 +142,10 @@ internal sealed partial class DesktopRenderer : IRenderer
             {
                 Collect(root);
             }
+        }
+        foreach (var root in overlay.Roots)
+        {
+            Collect(root);
         }
     }
 

@@ -8,6 +8,9 @@ namespace Naos.Desktop.Rendering;
 /// <summary>Textures decoded from picture resources, one per resource object, kept while a scene that used them runs.</summary>
 internal sealed class TextureCache
 {
+    // About ten seconds at 60 frames a second.
+    private const long MAX_IDLE_FRAMES = 600;
+
     private readonly SceneBoundCache<PictureResource, Texture2D?> textures = new(Unload);
 
     public int Count => textures.Count;
@@ -16,6 +19,8 @@ internal sealed class TextureCache
     public Texture2D? Get(PictureResource picture, Scene user, long frame) => textures.Get(picture, user, frame, Load);
 
     public void SceneEnded(Scene scene) => textures.SceneEnded(scene);
+
+    public void DropIdle(long frame) => textures.DropIdle(frame, MAX_IDLE_FRAMES);
 
     public void Clear() => textures.Clear();
 
