@@ -1,5 +1,6 @@
 using System.Numerics;
 using Naos.Platform.Effects;
+using Naos.Platform.Hosting;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
 using Naos.Platform.UI;
@@ -12,6 +13,8 @@ internal static class DemoScene
     public static Scene Build()
     {
         var scene = new Scene("Demo");
+        // The builder runs inside the host; without one (or without the files) the built-in font stands in.
+        var resources = GameHost.Current?.Resources;
         var environment = scene.Environment;
         environment.SkyTop = Rgba.FromHex("#0B1E3F");
         environment.SkyBottom = Rgba.FromHex("#2A1B3D");
@@ -59,6 +62,7 @@ internal static class DemoScene
         title.Add(new UiText
         {
             Text = "Naos",
+            Font = resources?.LoadFont("Fonts/jancieni"),
             Rect = new CanvasRect(0f, 150f, 1080f, 260f),
             FontSize = 200,
             Color = Rgba.FromHex("#D4AF37"),
@@ -69,8 +73,9 @@ internal static class DemoScene
         subtitle.Add(new UiText
         {
             Text = "The oracle of the sands awaits",
+            Font = resources?.LoadFont("fonts/Markofontina"),
             Rect = new CanvasRect(60f, 420f, 960f, 90f),
-            FontSize = 52,
+            FontSize = 60,
             Color = Rgba.FromHex("#F3E6C8"),
             Alignment = TextAlignment.MiddleCenter,
             Shadow = true,
