@@ -1,0 +1,308 @@
+using System.Runtime.InteropServices;
+using Naos.Platform.Audio;
+using Naos.Platform.Logging;
+using Naos.Platform.Resources;
+using Raylib_cs;
+
+namespace Naos.Desktop.Audio;
+
+/// <summary>
+/// Plays clips through raylib's audio device. One-shot voices are aliases of a clip's sound, so the
+/// same clip can overlap itself; looping voices are music streams, which wrap around without a gap.
+/// Without a device every call still works and voices last as long as their clip would, silently.
+/// </summary>
+internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
+{
+    private readonly Dictionary<SoundResource, Clip> clips = new();
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<int> finished = new();
+    private readonly List<SoundResource> idle = new();
+    private int nextVoice = 1;
+    private double now;
+    private bool disposed;
+
+    /// <param name="openDevice">False keeps the device closed and plays silently (tests).</param>
+    public DesktopAudio(bool openDevice = true)
+    {
+        if (openDevice)
+        {
+            Raylib.InitAudioDevice();
+            IsDeviceReady = Raylib.IsAudioDeviceReady();
+            if (!IsDeviceReady)
+            {
+                Log.Warn("no audio device; the game runs silently");
+            }
+        }
+    }
+
+    public bool IsDeviceReady { get; }
+
+    public int Play(SoundResource clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var source = GetClip(clip);
+        var voice = new Voice(source, loop, Math.Clamp(volume, 0f, 1f), now);
+        if (IsDeviceReady && loop && source.Data is not null)
+        {
+            voice.Music = LoadMusic(source);
+            if (voice.Music is { } music)
+            {
+                music.Looping = true;
+                voice.Music = music;
+                Raylib.SetMusicVolume(music, voice.Volume);
+                Raylib.PlayMusicStream(music);
+            }
+        }
+        else if (source.Sound is { } sound)
+        {
+            var alias = Raylib.LoadSoundAlias(sound);
+            if (Raylib.IsSoundValid(alias))
+            {
+                voice.Alias = alias;
+                Raylib.SetSoundVolume(alias, voice.Volume);
+                Raylib.PlaySound(alias);
+            }
+        }
+        source.Voices++;
+        var id = nextVoice++;
+        voices.Add(id, voice);
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out var v))
+        {
+            Release(v);
+        }
+    }
+
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && IsRunning(v);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!voices.TryGetValue(voice, out var v))
+        {
+            return;
+        }
+        v.Volume = Math.Clamp(volume, 0f, 1f);
+        if (v.Alias is { } alias)
+        {
+            Raylib.SetSoundVolume(alias, v.Volume);
+        }
+        if (v.Music is { } music)
+        {
+            Raylib.SetMusicVolume(music, v.Volume);
+        }
+    }
+
+    /// <summary>Once a frame, at <paramref name="realSeconds"/> since start: feeds the music streams and frees the voices that have finished.</summary>
+    public void Update(double realSeconds)
+    {
+        now = realSeconds;
+        foreach (var (id, v) in voices)
+        {
+            if (v.Music is { } music)
+            {
+                Raylib.UpdateMusicStream(music);
+            }
+            else if (!IsRunning(v))
+            {
+                finished.Add(id);
+            }
+        }
+        foreach (var id in finished)
+        {
+            Stop(id);
+        }
+        finished.Clear();
+    }
+
+    /// <summary>Frees the clips no voice plays any more (a scene ended and its sources went quiet).</summary>
+    public void DropIdleClips()
+    {
+        foreach (var (resource, clip) in clips)
+        {
+            if (clip.Voices == 0)
+            {
+                idle.Add(resource);
+            }
+        }
+        foreach (var resource in idle)
+        {
+            if (clips.Remove(resource, out var clip))
+            {
+                Unload(clip);
+            }
+        }
+        idle.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        foreach (var v in voices.Values)
+        {
+            Release(v);
+        }
+        voices.Clear();
+        foreach (var clip in clips.Values)
+        {
+            Unload(clip);
+        }
+        clips.Clear();
+        if (IsDeviceReady)
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
+
+    private bool IsRunning(Voice v)
+    {
+        if (v.Loop)
+        {
+            return true;
+        }
+        if (v.Alias is { } alias)
+        {
+            return Raylib.IsSoundPlaying(alias);
+        }
+        // Silent voice: it lasts as long as the clip would have.
+        return now - v.StartedAt < v.Clip.Seconds;
+    }
+
+    private Clip GetClip(SoundResource resource)
+    {
+        if (clips.TryGetValue(resource, out var clip))
+        {
+            return clip;
+        }
+        clip = new Clip(Extension(resource));
+        var wave = Raylib.LoadWaveFromMemory(clip.Extension, resource.Bytes);
+        if (Raylib.IsWaveValid(wave))
+        {
+            clip.Seconds = wave.SampleRate > 0 ? wave.SampleCount / (double)wave.SampleRate : 0;
+            if (IsDeviceReady)
+            {
+                var sound = Raylib.LoadSoundFromWave(wave);
+                if (Raylib.IsSoundValid(sound))
+                {
+                    clip.Sound = sound;
+                }
+            }
+            Raylib.UnloadWave(wave);
+        }
+        else
+        {
+            Log.Warn($"sound '{resource.Name}' could not be decoded");
+        }
+        if (IsDeviceReady && clip.Seconds > 0 && resource.Bytes.Length > 0)
+        {
+            // Music streams decode from this memory while they play: a native copy outlives any move of the managed array.
+            clip.Data = (byte*)NativeMemory.Alloc((nuint)resource.Bytes.Length);
+            clip.DataSize = resource.Bytes.Length;
+            resource.Bytes.CopyTo(new Span<byte>(clip.Data, clip.DataSize));
+        }
+        clips.Add(resource, clip);
+        return clip;
+    }
+
+    private static Music? LoadMusic(Clip clip)
+    {
+        var type = Marshal.StringToHGlobalAnsi(clip.Extension);
+        try
+        {
+            var music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, clip.Data, clip.DataSize);
+            return Raylib.IsMusicValid(music) ? music : null;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(type);
+        }
+    }
+
+    private static void Release(Voice v)
+    {
+        if (v.Alias is { } alias)
+        {
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+            v.Alias = null;
+        }
+        if (v.Music is { } music)
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+            v.Music = null;
+        }
+        v.Clip.Voices--;
+    }
+
+    private static void Unload(Clip clip)
+    {
+        if (clip.Sound is { } sound)
+        {
+            Raylib.UnloadSound(sound);
+            clip.Sound = null;
+        }
+        if (clip.Data is not null)
+        {
+            NativeMemory.Free(clip.Data);
+            clip.Data = null;
+        }
+    }
+
+    private static string Extension(SoundResource resource)
+    {
+        var extension = Path.GetExtension(resource.FilePath);
+        return string.IsNullOrEmpty(extension) ? ".wav" : extension.ToLowerInvariant();
+    }
+
+    private sealed class Clip
+    {
+        public Clip(string extension)
+        {
+            Extension = extension;
+        }
+
+        public string Extension { get; }
+
+        public Sound? Sound { get; set; }
+
+        public byte* Data { get; set; }
+
+        public int DataSize { get; set; }
+
+        /// <summary>Length in seconds, also known without a device.</summary>
+        public double Seconds { get; set; }
+
+        public int Voices { get; set; }
+    }
+
+    private sealed class Voice
+    {
+        public Voice(Clip clip, bool loop, float volume, double startedAt)
+        {
+            Clip = clip;
+            Loop = loop;
+            Volume = volume;
+            StartedAt = startedAt;
+        }
+
+        public Clip Clip { get; }
+
+        public bool Loop { get; }
+
+        public float Volume { get; set; }
+
+        public double StartedAt { get; }
+
+        public Sound? Alias { get; set; }
+
+        public Music? Music { get; set; }
+    }
+}

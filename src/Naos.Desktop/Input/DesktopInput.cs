@@ -1,0 +1,58 @@
+using System.Numerics;
+using Naos.Platform.Input;
+using Naos.Platform.UI;
+using Raylib_cs;
+
+namespace Naos.Desktop.Input;
+
+/// <summary>Reads the window's keyboard, mouse and touch screen into the frame's input state.</summary>
+internal sealed class DesktopInput : IInputSource
+{
+    private readonly TouchTracker tracker = new();
+    private readonly List<(int Id, Vector2 Position)> fingers = new();
+    private readonly List<Touch> touches = new();
+
+    public void Poll(InputState state)
+    {
+        // A press shorter than a frame never shows in IsKeyPressed, but it is still queued here.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            state.AddKeyPress(KeyMap.FromRaylib(code));
+        }
+
+        // Mouse and touch positions come in the same units as 2D drawing: the screen size.
+        float width = Raylib.GetScreenWidth();
+        float height = Raylib.GetScreenHeight();
+        var pointer = Canvas.WindowToCanvas(Raylib.GetMousePosition(), width, height);
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.SetPointer(pointer, pressed, held);
+
+        fingers.Clear();
+        var count = Raylib.GetTouchPointCount();
+        if (count > 0)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                fingers.Add((Raylib.GetTouchPointId(i), Canvas.WindowToCanvas(Raylib.GetTouchPosition(i), width, height)));
+            }
+        }
+        else if (held || pressed)
+        {
+            // The desktop reports no touches for the mouse: the held left button is finger 0.
+            // A click shorter than a frame still counts (pressed but already up).
+            fingers.Add((0, pointer));
+        }
+        touches.Clear();
+        tracker.Update(fingers, touches);
+        foreach (var t in touches)
+        {
+            state.AddTouch(t);
+        }
+
+        if (Raylib.WindowShouldClose())
+        {
+            state.RequestClose();
+        }
+    }
+}

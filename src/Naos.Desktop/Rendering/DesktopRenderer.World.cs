@@ -1,0 +1,91 @@
+using System.Numerics;
+using Naos.Platform.Effects;
+using Naos.Platform.Rendering;
+using Raylib_cs;
+
+namespace Naos.Desktop.Rendering;
+
+internal sealed partial class DesktopRenderer
+{
+    private unsafe void DrawWorld(Camera camera, SceneEnvironment environment, long frame)
+    {
+        var eye = camera.Owner.WorldPosition;
+        var view = new Camera3D(eye, eye + camera.Owner.Forward, camera.Owner.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        var near = Math.Max(camera.NearPlane, 1e-3f);
+        Rlgl.SetClipPlanes(near, Math.Max(camera.FarPlane, near * 2f));
+        Raylib.BeginMode3D(view);
+
+        shader ??= new LightingShader();
+        if (!hasMaterial)
+        {
+            material = Raylib.LoadMaterialDefault();
+            hasMaterial = true;
+        }
+        material.Shader = shader.Shader;
+
+        lights.Clear();
+        foreach (var l in sceneLights)
+        {
+            if (!(l.Intensity > 0f) || !(l.Range > 0f))
+            {
+                continue;
+            }
+            var color = LightingShader.Rgb(l.Color) * l.Intensity;
+            if (l.Kind == LightKind.Spot)
+            {
+                lights.AddSpot(l.Owner.WorldPosition, l.Owner.Forward, color, l.Range, l.SpotAngle);
+            }
+            else
+            {
+                lights.AddPoint(l.Owner.WorldPosition, color, l.Range);
+            }
+        }
+        shader.SetFrame(environment, eye, lights);
+
+        foreach (var r in opaque)
+        {
+            DrawMesh(r, frame);
+        }
+        if (transparent.Count > 0)
+        {
+            // See-through surfaces go last, farthest first, and do not hide what lies behind them.
+            for (var i = 0; i < transparent.Count; i++)
+            {
+                var r = transparent[i].Renderer;
+                transparent[i] = (r, Vector3.DistanceSquared(eye, r.Owner.WorldPosition));
+            }
+            transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in transparent)
+            {
+                DrawMesh(r, frame);
+            }
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private unsafe void DrawMesh(MeshRenderer renderer, long frame)
+    {
+        var surface = renderer.Material;
+        var (mesh, fit) = meshes.Get(renderer.Shape);
+        var albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = ColorConvert.ToRaylib(surface.Color);
+        albedo->Texture = DefaultTexture;
+        if (surface.Texture is not null && textures.Get(surface.Texture, renderer.Scene!, frame) is { } texture)
+        {
+            albedo->Texture = texture;
+        }
+        shader!.SetSurface(surface);
+        Raylib.DrawMesh(mesh, material, MatrixConvert.ToRaylib(fit * renderer.Owner.WorldMatrix));
+    }
+
+    private static Texture2D DefaultTexture => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+}

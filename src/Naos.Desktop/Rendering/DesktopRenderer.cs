@@ -1,0 +1,185 @@
+using Naos.Platform.Effects;
+using Naos.Platform.Hosting;
+using Naos.Platform.Rendering;
+using Naos.Platform.Scenes;
+using Naos.Platform.UI;
+using Raylib_cs;
+
+namespace Naos.Desktop.Rendering;
+
+/// <summary>
+/// Draws the loaded scenes into the window once a frame: the sky gradient, the meshes of the first
+/// active camera, lit, then the interface on the canvas. Split by phase into partial files.
+/// </summary>
+internal sealed partial class DesktopRenderer : IRenderer
+{
+    private readonly MeshLibrary meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly FontCache fonts = new();
+    private readonly LightSet lights = new();
+    private readonly List<MeshRenderer> opaque = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    private readonly List<Light> sceneLights = new();
+    private readonly List<UiElement> widgets = new();
+    private LightingShader? shader;
+    private Raylib_cs.Material material;
+    private bool hasMaterial;
+    private GameHost? attached;
+
+    /// <summary>Frames whose content was drawn (not counting frames skipped while minimised).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Frames handed to the window, drawn or not; the window polls its events on each.</summary>
+    public long FramesPresented { get; private set; }
+
+    public void Render(GameHost host)
+    {
+        Attach(host);
+        var inMode3D = false;
+        Raylib.BeginDrawing();
+        try
+        {
+            if (Raylib.IsWindowMinimized())
+            {
+                return;
+            }
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            var environment = host.Scenes.Current?.Environment;
+            Raylib.ClearBackground(Color.Black);
+            if (environment is not null)
+            {
+                Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(environment.SkyTop), ColorConvert.ToRaylib(environment.SkyBottom));
+            }
+
+            Collect(host.Scenes.Loaded, host.Scenes.Overlay);
+            var camera = host.Scenes.FindFirst<Camera>();
+            if (camera is not null && environment is not null)
+            {
+                inMode3D = true;
+                DrawWorld(camera, environment, host.FrameCount);
+                Raylib.EndMode3D();
+                inMode3D = false;
+            }
+            DrawInterface(CanvasView.ForWindow(width, height, Raylib.GetRenderWidth() / (float)Math.Max(1, width)), width, height, host.FrameCount);
+            // The overlay never ends, so what only it used goes once it has not been drawn for a while.
+            fonts.DropIdle(host.FrameCount);
+            textures.DropIdle(host.FrameCount);
+            FramesDrawn++;
+        }
+        finally
+        {
+            if (inMode3D)
+            {
+                Raylib.EndMode3D();
+            }
+            Raylib.EndDrawing();
+            FramesPresented++;
+        }
+    }
+
+    /// <summary>Hands an empty frame to the window, so that it keeps polling events when no frame was rendered.</summary>
+    public void PresentEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+        FramesPresented++;
+    }
+
+    /// <summary>Releases every GPU resource; the window must still be open.</summary>
+    public unsafe void Unload()
+    {
+        Detach();
+        textures.Clear();
+        fonts.Clear();
+        meshes.Dispose();
+        if (hasMaterial)
+        {
+            // The material shares raylib's default texture and shader until told otherwise: free only its map array.
+            Raylib.MemFree(material.Maps);
+            hasMaterial = false;
+        }
+        shader?.Unload();
+        shader = null;
+    }
+
+    private void Attach(GameHost host)
+    {
+        if (ReferenceEquals(attached, host))
+        {
+            return;
+        }
+        Detach();
+        attached = host;
+        host.Scenes.SceneEnded += OnSceneEnded;
+    }
+
+    private void Detach()
+    {
+        if (attached is not null)
+        {
+            attached.Scenes.SceneEnded -= OnSceneEnded;
+            attached = null;
+        }
+    }
+
+    private void OnSceneEnded(Scene scene)
+    {
+        textures.SceneEnded(scene);
+        fonts.SceneEnded(scene);
+    }
+
+    /// <summary>Gathers what to draw from the active objects of the loaded scenes, in scene order, then from the overlay drawn over them.</summary>
+    private void Collect(IReadOnlyList<Scene> scenes, Scene overlay)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        sceneLights.Clear();
+        widgets.Clear();
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                Collect(root);
+            }
+        }
+        foreach (var root in overlay.Roots)
+        {
+            Collect(root);
+        }
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in o.Components)
+        {
+            switch (c)
+            {
+                case MeshRenderer { Visible: true } r:
+                    if (r.Material.Color.A < 0.999f)
+                    {
+                        transparent.Add((r, 0f));
+                    }
+                    else
+                    {
+                        opaque.Add(r);
+                    }
+                    break;
+                case Light l:
+                    sceneLights.Add(l);
+                    break;
+                case UiElement w:
+                    widgets.Add(w);
+                    break;
+            }
+        }
+        foreach (var child in o.Children)
+        {
+            Collect(child);
+        }
+    }
+}
