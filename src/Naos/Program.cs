@@ -1,5 +1,6 @@
 using Naos.Desktop;
 using Naos.Platform.Hosting;
+using Naos.Platform.Logging;
 using Naos.Scenes;
 
 namespace Naos;
@@ -10,6 +11,7 @@ internal static class Program
         backend =>
         {
             var host = new GameHost(backend, new HostOptions());
+            Log.UseFile(Path.Combine(host.DataFolder, "naos.log"));
             host.Scenes.Register("Demo", DemoScene.Build);
             return host;
         },

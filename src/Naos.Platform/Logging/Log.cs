@@ -16,6 +16,9 @@ public static class Log
     /// <summary>Lines written since start; tests read it to check what was logged.</summary>
     public static event Action<string>? LineWritten;
 
+    /// <summary>Past this size the log starts afresh at the next start; the old one is kept as ".1".</summary>
+    public const long MAX_BYTES = 1 << 20;
+
     /// <summary>Opens (appending) the log file; a file that cannot be opened leaves standard error alone.</summary>
     public static void UseFile(string path)
     {
@@ -27,6 +30,10 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path) && new FileInfo(path).Length > MAX_BYTES)
+                {
+                    File.Move(path, path + ".1", overwrite: true);
+                }
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
                 filePath = path;
             }
