@@ -15,7 +15,40 @@ public sealed class SystemLocale
     public SystemLanguage? LanguageOverride { get; set; }
 
     /// <summary>The interface language, asked anew on every call.</summary>
-    public SystemLanguage Language => LanguageOverride ?? FromCulture(Culture ?? CultureInfo.CurrentUICulture);
+    public SystemLanguage Language => LanguageOverride ?? FromCulture(Culture ?? PreferredCulture(Environment.GetEnvironmentVariable("LANGUAGE")) ?? CultureInfo.CurrentUICulture);
+
+    /// <summary>
+    /// The first usable entry of a GNU LANGUAGE list ("pt_BR:pt:en"), which desktops set for the
+    /// language of messages and .NET does not read.
+    /// </summary>
+    internal static CultureInfo? PreferredCulture(string? languageList)
+    {
+        if (string.IsNullOrWhiteSpace(languageList) || !OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        foreach (var entry in languageList.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            // "sr_RS@latin" or "fr_FR.UTF-8": keep the language and region only.
+            var name = entry.Split('.', '@')[0].Replace('_', '-');
+            if (name.Length == 0 || name is "C" or "POSIX")
+            {
+                continue;
+            }
+            try
+            {
+                var culture = CultureInfo.GetCultureInfo(name, predefinedOnly: true);
+                if (FromCulture(culture) != SystemLanguage.Unknown)
+                {
+                    return culture;
+                }
+            }
+            catch (CultureNotFoundException)
+            {
+            }
+        }
+        return null;
+    }
 
     /// <summary>The default locale's language in two letters ("fr"), as a Java locale reports it; "Error" when unavailable.</summary>
     public string TwoLetterLanguage

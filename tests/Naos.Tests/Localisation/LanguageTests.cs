@@ -46,6 +46,19 @@ public class LanguageTests
         Assert.Equal(expected, SystemLocale.FromCulture(CultureInfo.GetCultureInfo(culture)));
 
     [Theory]
+    [InlineData("pt_BR:pt:en", SystemLanguage.Portuguese)]
+    [InlineData("xx:de_DE.UTF-8", SystemLanguage.German)]   // an unknown entry is passed over
+    [InlineData("zh_TW", SystemLanguage.ChineseTraditional)]
+    [InlineData("C", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void TheLanguageListOfTheDesktopComesFirst(string? list, SystemLanguage? expected)
+    {
+        var culture = SystemLocale.PreferredCulture(list);
+        Assert.Equal(expected, culture is null ? null : SystemLocale.FromCulture(culture));
+    }
+
+    [Theory]
     [InlineData("fr-FR", "fr", "fra")]
     [InlineData("he-IL", "iw", "heb")]
     [InlineData("id-ID", "in", "ind")]
