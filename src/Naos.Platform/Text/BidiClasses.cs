@@ -3,11 +3,11 @@ using System.Globalization;
 namespace Naos.Platform.Text;
 
 /// <summary>
-/// Bidi_Class of a code point. Exact (Unicode data) for Latin-1, Hebrew, Arabic, Syriac, Thaana,
-/// N'Ko and the other scripts up to U+08FF, general punctuation, super- and subscripts, currency,
-/// the Hebrew and Arabic presentation forms and the half- and full-width forms: everything that
-/// meets Arabic text in practice. Elsewhere it is derived from the general category, which is right
-/// for letters, marks, spaces and most punctuation.
+/// Bidi_Class of a code point. Exact (Unicode data) for ASCII and Latin-1, the right-to-left scripts
+/// from Hebrew to Arabic Extended-A (U+0590–U+08FF), general punctuation, super- and subscripts,
+/// currency, the Hebrew and Arabic presentation forms and the half- and full-width forms: everything
+/// that meets Arabic text in practice. Elsewhere it is derived from the general category, which is
+/// right for letters, marks, spaces and most punctuation.
 /// </summary>
 internal static class BidiClasses
 {
