@@ -94,6 +94,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The operating system's language settings.</summary>
     public SystemLocale Locale { get; } = new();
 
+    /// <summary>The device's local date and time; tests put in a manual clock.</summary>
+    public ILocalClock LocalClock { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = new SystemLocalClock();
+
+    /// <summary>Seeds for random-number generators, from the operating system; tests put in fixed dice.</summary>
+    public IDice Dice { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = new SystemDice();
+
     /// <summary>The user's data folder (preferences, log).</summary>
     public string DataFolder { get; }
 
