@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Naos.Platform.Logging;
 
@@ -24,7 +23,6 @@ public sealed class Preferences
 {
     private const string INTS = "ints";
     private const string STRINGS = "strings";
-    private const string TEMP_SUFFIX = ".tmp";
 
     private readonly object gate = new();
     private readonly string path;
@@ -43,7 +41,7 @@ public sealed class Preferences
     {
         path = Path.GetFullPath(filePath);
         this.utcNow = utcNow;
-        SweepTemporaryFiles();
+        AtomicFile.SweepLeftovers(path);
         Load();
     }
 
@@ -258,23 +256,13 @@ public sealed class Preferences
 
     private void Save()
     {
-        var folder = Path.GetDirectoryName(path)!;
-        var temporary = Path.Combine(folder, $"{Path.GetFileName(path)}.{RandomNumberGenerator.GetHexString(8, lowercase: true)}{TEMP_SUFFIX}");
         try
         {
-            Directory.CreateDirectory(folder);
-            // CreateNew: a leftover of an interrupted write is never reused or truncated behind our back.
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                Serialise(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Write(path, Serialise);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warn($"preferences {path} not saved ({e.Message}); the change is kept until the game quits");
-            TryDelete(temporary);
         }
     }
 
@@ -296,44 +284,5 @@ public sealed class Preferences
         }
         writer.WriteEndObject();
         writer.WriteEndObject();
-    }
-
-    /// <summary>Removes temporary files that a crash left between flush and rename; best effort.</summary>
-    private void SweepTemporaryFiles()
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        var prefix = Path.GetFileName(path) + ".";
-        try
-        {
-            if (!Directory.Exists(folder))
-            {
-                return;
-            }
-            foreach (var file in Directory.EnumerateFiles(folder))
-            {
-                var name = Path.GetFileName(file);
-                if (name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(TEMP_SUFFIX, StringComparison.Ordinal)
-                    && name.Length > prefix.Length + TEMP_SUFFIX.Length)
-                {
-                    TryDelete(file);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leftovers only cost disk space; every write uses a fresh name anyway.
-        }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the name is random, so it cannot get in a later write's way.
-        }
     }
 }
