@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Naos.Platform.Ads;
 using Naos.Platform.Audio;
 using Naos.Platform.Effects;
 using Naos.Platform.Input;
@@ -47,6 +48,7 @@ public sealed class GameHost : IDisposable
     private readonly Action<Exception, string> fault;
     private readonly List<IInputFilter> inputFilters = new();
     private SceneFader? fader;
+    private AdNetwork? ads;
     private long fixedAccumulator;
     private bool disposed;
 
@@ -90,6 +92,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The scene fader, created in the overlay on first use.</summary>
     public SceneFader Fader => fader ??= Scenes.Overlay.Add("Fader").Add(new SceneFader());
+
+    /// <summary>The advertising SDK's stand-in, created on first use (from any thread).</summary>
+    public AdNetwork Ads => Volatile.Read(ref ads) ?? CreateAds();
 
     /// <summary>The operating system's language settings.</summary>
     public SystemLocale Locale { get; } = new();
@@ -271,6 +276,8 @@ public sealed class GameHost : IDisposable
             return;
         }
         disposed = true;
+        // The advertising callbacks still on their way must not reach a game that is gone.
+        Volatile.Read(ref ads)?.ShutDown();
         try
         {
             Scenes.EndAll();
@@ -282,6 +289,12 @@ public sealed class GameHost : IDisposable
                 current.Value = null;
             }
         }
+    }
+
+    private AdNetwork CreateAds()
+    {
+        var made = new AdNetwork(this);
+        return Interlocked.CompareExchange(ref ads, made, null) ?? made;
     }
 
     private void StepPhysics()

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Naos.Platform.Scenes;
+using Naos.Platform.UI;
+
+namespace Naos.Platform.Ads;
+
+/// <summary>
+/// The consent form: a modal panel over the game asking whether ads may be shown, with two buttons
+/// of equal weight, so refusing is as easy as accepting.
+/// </summary>
+internal sealed class ConsentPanel
+{
+    public const string NAME = "ConsentForm";
+
+    private static readonly CanvasRect panel = CanvasRect.Centered(540f, 960f, 920f, 900f);
+    private static readonly CanvasRect accept = CanvasRect.Centered(320f, 1290f, 360f, 128f);
+    private static readonly CanvasRect refuse = CanvasRect.Centered(760f, 1290f, 360f, 128f);
+
+    private readonly Action<bool> onAnswer;
+
+    public ConsentPanel(SceneObject root, Action<bool> onAnswer)
+    {
+        Root = root;
+        this.onAnswer = onAnswer;
+        root.Add(new UiImage { CoverWindow = true, Color = HouseStyle.obsidian.WithAlpha(0.7f), Rect = new CanvasRect(0f, 0f, Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT) });
+        HouseStyle.Panel(root, "Panel", panel, HouseStyle.lapis.WithAlpha(0.97f), 28f, 4f);
+        HouseStyle.Label(root, "Title", new CanvasRect(panel.X, panel.Y + 56f, panel.Width, 90f), "Your privacy", 64, HouseStyle.gold);
+        HouseStyle.Label(root, "Text", new CanvasRect(panel.X + 70f, panel.Y + 180f, panel.Width - 140f, 420f),
+            "Naos is free and shows a few advertisements. May we show them to you, and may our advertising partner " +
+            "use data from this device to choose them? If you refuse, the game shows no ads at all. " +
+            "Your answer is kept on this device.",
+            40, HouseStyle.parchment, TextAlignment.UpperCenter);
+        HouseStyle.Button(root, "Accept", accept, "Accept");
+        HouseStyle.Button(root, "Refuse", refuse, "Refuse");
+    }
+
+    public SceneObject Root { get; }
+
+    /// <summary>A tap on the panel; true when it answered the form.</summary>
+    public bool Tap(Vector2 point)
+    {
+        var accepted = accept.Contains(point);
+        if (!accepted && !refuse.Contains(point))
+        {
+            return false;
+        }
+        onAnswer(accepted);
+        return true;
+    }
+}

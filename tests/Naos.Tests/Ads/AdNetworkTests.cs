@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Naos.Platform.Ads;
+using Naos.Platform.UI;
+using Naos.Tests.Support;
+
+namespace Naos.Tests.Ads;
+
+public sealed class AdNetworkTests
+{
+    private static InterstitialAd LoadInterstitial(TestHost t, ConcurrentQueue<(string Name, int Thread)> seen)
+    {
+        InterstitialAd? loaded = null;
+        InterstitialAd.Load("ca-app-pub-0000000000000000/0000000001", new AdRequest(), (ad, _) =>
+        {
+            seen.Enqueue(("loaded", Environment.CurrentManagedThreadId));
+            loaded = ad;
+        });
+        t.Headless.Settle();
+        return loaded ?? throw new InvalidOperationException("no ad");
+    }
+
+    [Fact]
+    public void AShownInterstitialCoversTheGameAndRaisesItsEventsInOrderOnAnotherThread()
+    {
+        using var t = new TestHost();
+        t.Host.Ads.Outcomes = AdTestKit.instant;
+        var game = t.Headless.StartGame();
+        var seen = new ConcurrentQueue<(string Name, int Thread)>();
+        var ad = LoadInterstitial(t, seen);
+        void Note(string name) => seen.Enqueue((name, Environment.CurrentManagedThreadId));
+        ad.OnAdFullScreenContentOpened += () => Note("opened");
+        ad.OnAdImpressionRecorded += () => Note("impression");
+        ad.OnAdClicked += () => Note("clicked");
+        ad.OnAdFullScreenContentClosed += () => Note("closed");
+        ad.OnAdFullScreenContentFailed += _ => Note("failed");
+
+        ad.Show();
+        t.Headless.Settle();
+        t.Headless.TapAndRelease(new Vector2(540f, 1800f));   // beside the card: nothing happens
+        t.Headless.TapOverlay($"{InterstitialCard.NAME}/Card");
+        t.Headless.TapOverlay($"{InterstitialCard.NAME}/Close");
+        t.Headless.Settle();
+        var framesWhileShown = game.Frames;
+        ad.Show();   // an ad is shown once
+        t.Headless.Settle();
+        t.Headless.TapAndRelease(new Vector2(540f, 1800f));
+
+        Assert.Equal(["loaded", "opened", "impression", "clicked", "closed", "failed"], seen.Select(s => s.Name));
+        Assert.DoesNotContain(seen, s => s.Thread == Environment.CurrentManagedThreadId);
+        Assert.Equal([new Uri(AdNetwork.MAKER_ADDRESS)], t.Headless.Backend.AddressesOpened);
+        Assert.Equal(0, framesWhileShown);
+        Assert.True(game.Frames > 0);
+        Assert.Null(t.Host.InOverlay(InterstitialCard.NAME));
+    }
+
+    [Fact]
+    public void ABannerTakesTheTapsThatLandOnItAndNoOthers()
+    {
+        using var t = new TestHost();
+        t.Host.Ads.Outcomes = AdTestKit.instant;
+        var game = t.Headless.StartGame();
+        var view = new BannerView("ca-app-pub-0000000000000000/0000000002",
+            AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(AdSize.FULL_WIDTH), AdPosition.Top);
+        view.LoadAd(new AdRequest());
+        t.Headless.Settle();
+
+        t.Headless.TapOverlay($"{BannerStrip.NAME}/Strip");
+        Assert.Equal(0, game.Frames);
+        Assert.Equal([new Uri(AdNetwork.MAKER_ADDRESS)], t.Headless.Backend.AddressesOpened);
+
+        t.Headless.TapAndRelease(new Vector2(540f, 960f));
+        Assert.True(game.Frames > 0);
+    }
+
+    [Theory]
+    [InlineData(540f, 960f, Orientation.Portrait, 0f, 0f, 1080f, 81)]       // the canvas's own shape
+    [InlineData(1080f, 2400f, Orientation.Portrait, 0f, -240f, 1080f, 81)]  // taller: the window's top lies above the canvas
+    [InlineData(1920f, 1080f, Orientation.Landscape, -1166.67f, 0f, 3413.33f, 68)]
+    public void AFullWidthBannerSpansTheWindowAtItsTopWithAHeightForItsOrientation(
+        float windowWidth, float windowHeight, Orientation orientation, float x, float y, float width, int height)
+    {
+        using var t = new TestHost();
+        t.Host.Ads.WindowSize = new Vector2(windowWidth, windowHeight);
+
+        var size = AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(AdSize.FULL_WIDTH);
+        var rect = new BannerView("ca-app-pub-0000000000000000/0000000002", size, AdPosition.Top).Rect;
+
+        Assert.Equal(orientation, size.Orientation);
+        Assert.Equal(height, size.Height);
+        Assert.Equal(x, rect.X, 0.5f);
+        Assert.Equal(y, rect.Y, 0.5f);
+        Assert.Equal(width, rect.Width, 1f);
+    }
+
+    [Fact]
+    public void AnUnreadableConsentAnswerCountsAsNeverGiven()
+    {
+        using var t = new TestHost();
+        File.WriteAllText(Path.Combine(t.DataFolder, AdNetwork.CONSENT_FILE), """{"answer":""");
+        t.Host.Ads.Outcomes = AdTestKit.instant;
+
+        ConsentInformation.Update(new ConsentRequestParameters(), _ => { });
+        t.Headless.Settle();
+
+        Assert.Equal(ConsentStatus.Required, ConsentInformation.ConsentStatus);
+        Assert.False(ConsentInformation.CanRequestAds());
+    }
+}
