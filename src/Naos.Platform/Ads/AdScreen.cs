@@ -18,6 +18,7 @@ internal sealed class AdScreen : IInputFilter
     private readonly List<BannerStrip> banners = new();
     private ConsentPanel? consent;
     private InterstitialCard? card;
+    private HouseFonts? fonts;
     private bool pressTaken;
 
     public AdScreen(GameHost host)
@@ -28,9 +29,11 @@ internal sealed class AdScreen : IInputFilter
 
     private Scene Overlay => host.Scenes.Overlay;
 
+    private HouseFonts Fonts => fonts ??= HouseFonts.Load(host.Resources);
+
     public void ShowConsentForm(Action<bool> onAnswer)
     {
-        consent ??= new ConsentPanel(Overlay.Add(ConsentPanel.NAME), onAnswer);
+        consent ??= new ConsentPanel(Overlay.Add(ConsentPanel.NAME), Fonts, onAnswer);
     }
 
     public void ShowInterstitial(InterstitialAd ad)
@@ -39,7 +42,7 @@ internal sealed class AdScreen : IInputFilter
         {
             Overlay.RemoveRoot(card.Root);
         }
-        card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), ad);
+        card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Fonts, ad);
     }
 
     public void DismissInterstitial(InterstitialAd ad)
@@ -53,7 +56,7 @@ internal sealed class AdScreen : IInputFilter
 
     public BannerStrip AddBanner(CanvasRect rect)
     {
-        var strip = new BannerStrip(Overlay.Add(BannerStrip.NAME), rect);
+        var strip = new BannerStrip(Overlay.Add(BannerStrip.NAME), Fonts, rect);
         banners.Add(strip);
         // A full-screen panel stays over banners that arrive while it is shown.
         Raise(consent?.Root);

@@ -8,16 +8,16 @@ internal sealed class BannerStrip
 {
     public const string NAME = "Banner";
 
-    public BannerStrip(SceneObject root, CanvasRect rect)
+    public BannerStrip(SceneObject root, HouseFonts fonts, CanvasRect rect)
     {
         Root = root;
         Rect = rect;
         var margin = MathF.Round(rect.Height * 0.35f);
         HouseStyle.Panel(root, "Strip", rect, HouseStyle.lapis.WithAlpha(0.96f), 0f, 3f);
         HouseStyle.Label(root, "Maker", new CanvasRect(rect.X + margin, rect.Y, rect.Width - (2f * margin), rect.Height),
-            HouseStyle.MAKER, (int)MathF.Round(rect.Height * 0.55f), HouseStyle.gold, TextAlignment.MiddleLeft);
+            fonts.Title, HouseStyle.MAKER, (int)MathF.Round(rect.Height * 0.62f), HouseStyle.gold, TextAlignment.MiddleLeft);
         HouseStyle.Label(root, "Tagline", new CanvasRect(rect.X + margin, rect.Y, rect.Width - (2f * margin), rect.Height),
-            HouseStyle.TAGLINE, (int)MathF.Round(rect.Height * 0.36f), HouseStyle.parchment, TextAlignment.MiddleRight);
+            fonts.Text, HouseStyle.TAGLINE, (int)MathF.Round(rect.Height * 0.4f), HouseStyle.parchment, TextAlignment.MiddleRight);
     }
 
     public SceneObject Root { get; }

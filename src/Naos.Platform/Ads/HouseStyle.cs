@@ -1,4 +1,5 @@
 using Naos.Platform.Rendering;
+using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
 using Naos.Platform.UI;
 
@@ -30,10 +31,11 @@ internal static class HouseStyle
         });
 
     /// <summary>A text as a child of <paramref name="parent"/>.</summary>
-    public static UiText Label(SceneObject parent, string name, CanvasRect rect, string text, int size, Rgba colour, TextAlignment alignment = TextAlignment.MiddleCenter) =>
+    public static UiText Label(SceneObject parent, string name, CanvasRect rect, FontResource? font, string text, int size, Rgba colour, TextAlignment alignment = TextAlignment.MiddleCenter) =>
         parent.AddChild(name).Add(new UiText
         {
             Rect = rect,
+            Font = font,
             Text = text,
             FontSize = size,
             Color = colour,
@@ -41,10 +43,10 @@ internal static class HouseStyle
         });
 
     /// <summary>A button: a gold-outlined dark panel with its label on it, named <paramref name="name"/>.</summary>
-    public static UiImage Button(SceneObject parent, string name, CanvasRect rect, string label, int size = 48)
+    public static UiImage Button(SceneObject parent, string name, CanvasRect rect, FontResource? font, string label, int size = 52)
     {
         var button = Panel(parent, name, rect, indigo, rect.Height / 2f, 4f);
-        Label(button.Owner, "Label", rect, label, size, parchment);
+        Label(button.Owner, "Label", rect, font, label, size, parchment);
         return button;
     }
 }
