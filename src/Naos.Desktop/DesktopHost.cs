@@ -95,6 +95,8 @@ public static class DesktopHost
             var now = clock.Elapsed.Ticks;
             backend.Sound.Update(TimeSpan.FromTicks(now).TotalSeconds);
             var presented = renderer.FramesPresented;
+            // The advertising views size themselves to the window (full-width banner, orientation).
+            host.Ads.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.RunFrame(now - previous);
             previous = now;
             if (renderer.FramesPresented == presented)

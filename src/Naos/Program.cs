@@ -12,8 +12,8 @@ internal static class Program
         {
             var host = new GameHost(backend, new HostOptions());
             Log.UseFile(Path.Combine(host.DataFolder, "naos.log"));
-            host.Scenes.Register("Demo", DemoScene.Build);
+            GameScenes.Register(host.Scenes);
             return host;
         },
-        "Demo");
+        GameScenes.FIRST);
 }

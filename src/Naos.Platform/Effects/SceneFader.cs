@@ -29,6 +29,9 @@ public sealed class SceneFader : Behaviour
     /// <summary>0 = clear, 1 = fully covered (times the colour's own alpha).</summary>
     public float Opacity { get; private set; }
 
+    /// <summary>Fades asked for, taken or not.</summary>
+    public int Requests { get; private set; }
+
     /// <summary>True from a request until the new scene is uncovered.</summary>
     public bool IsFading => State != Phase.Idle;
 
@@ -38,6 +41,7 @@ public sealed class SceneFader : Behaviour
     /// </summary>
     public bool Fade(string scene, Rgba colour, float speedMultiplier)
     {
+        Requests++;
         if (IsFading)
         {
             return false;

@@ -47,7 +47,6 @@ public sealed class GameHost : IDisposable
     private int listedLoadedVersion = -1;
     private readonly Action<Exception, string> fault;
     private readonly List<IInputFilter> inputFilters = new();
-    private SceneFader? fader;
     private AdNetwork? ads;
     private long fixedAccumulator;
     private bool disposed;
@@ -65,6 +64,7 @@ public sealed class GameHost : IDisposable
         Resources = new ResourceStore(options.ResolveAssetsRoot());
         Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
+        Fader = Scenes.Overlay.Add("Fader").Add(new SceneFader());
         current.Value = this;
     }
 
@@ -90,8 +90,8 @@ public sealed class GameHost : IDisposable
 
     public IAudioOutput Audio => backend.Audio;
 
-    /// <summary>The scene fader, created in the overlay on first use.</summary>
-    public SceneFader Fader => fader ??= Scenes.Overlay.Add("Fader").Add(new SceneFader());
+    /// <summary>The scene fader: the overlay's first object, so panels opened later stay above a fade.</summary>
+    public SceneFader Fader { get; }
 
     /// <summary>The advertising SDK's stand-in, created on first use (from any thread).</summary>
     public AdNetwork Ads => Volatile.Read(ref ads) ?? CreateAds();

@@ -35,6 +35,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> Loaded => loaded;
 
+    /// <summary>Background loads not yet switched to, in request order.</summary>
+    internal IReadOnlyList<SceneLoadOperation> BackgroundLoads => background;
+
     /// <summary>Incremented whenever the set of loaded scenes changes.</summary>
     internal int LoadedVersion { get; private set; }
 

@@ -84,6 +84,9 @@ public static partial class GestionMessage
     /// <summary>The default locale's language in three letters; "Error" when it cannot.</summary>
     public static string GetISO3Language() => (GameHost.Current?.Locale ?? fallbackLocale).ThreeLetterLanguage;
 
+    /// <summary>Whether the catalogue is loaded, without loading it (tests).</summary>
+    internal static bool IsCatalogueLoaded => jsonNode is not null;
+
     /// <summary>Forgets the catalogue, as at the start of a process (tests).</summary>
     internal static void ResetCatalogue()
     {

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Naos.Platform.Effects;
+using Naos.Platform.Hosting;
+using Naos.Platform.Rendering;
+using Naos.Platform.Scenes;
+using Naos.Platform.UI;
+using Naos.Screens;
+
+namespace Naos.Scenes;
+
+/// <summary>
+/// The intro: a lapis night with stars, a golden sun disc slowly turning behind the title, and
+/// the loading bar below the middle.
+/// </summary>
+internal static class IntroScene
+{
+    public const string NAME = "SceneIntro";
+
+    public static Scene Build()
+    {
+        var scene = new Scene(NAME);
+        var resources = GameHost.Current?.Resources;
+        scene.Environment.SkyTop = Rgba.FromHex("#0B1E3F");
+        scene.Environment.SkyBottom = Rgba.FromHex("#2A1B3D");
+        scene.Environment.Ambient = new Rgba(0.18f, 0.16f, 0.24f);
+
+        var camera = scene.Add("Camera");
+        camera.Position = new Vector3(0f, 0f, 10f);
+        camera.Add(new Camera { FieldOfView = 50f, FarPlane = 200f });
+
+        SceneBuilding.Stars(scene, 160, 60f, 80f, 70f, -35f, seed: 7);
+
+        // The sun disc: a gold ring round a lapis centre, rays around it; the whole turns slowly.
+        var motif = scene.Add("SunDisc");
+        motif.Position = new Vector3(0f, 2.5f, -1.5f);
+        motif.Scale = new Vector3(0.6f);
+        motif.Add(new Turntable { DegreesPerSecond = 6f, Axis = Vector3.UnitZ });
+        var gold = new Material { Color = Rgba.FromHex("#D4AF37"), Emission = Rgba.FromHex("#D4AF37").Scaled(0.35f), Gloss = 0.6f };
+        var paleGold = new Material { Color = Rgba.FromHex("#F5D77A"), Emission = Rgba.FromHex("#F5D77A").Scaled(0.3f), Gloss = 0.6f };
+        var lapis = new Material { Color = Rgba.FromHex("#0B1E3F"), Emission = Rgba.FromHex("#2A1B3D").Scaled(0.4f), Gloss = 0.3f };
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        SceneBuilding.Mesh(motif, "Ring", MeshShape.Cylinder, gold, Vector3.Zero, new Vector3(4.6f, 0.08f, 4.6f)).Rotation = facing;
+        SceneBuilding.Mesh(motif, "Centre", MeshShape.Cylinder, lapis, new Vector3(0f, 0f, 0.05f), new Vector3(4.0f, 0.08f, 4.0f)).Rotation = facing;
+        SceneBuilding.Mesh(motif, "InnerRing", MeshShape.Cylinder, paleGold, new Vector3(0f, 0f, 0.02f), new Vector3(4.15f, 0.08f, 4.15f)).Rotation = facing;
+        const int RAYS = 24;
+        for (var i = 0; i < RAYS; i++)
+        {
+            var angle = i * MathF.Tau / RAYS;
+            var length = i % 2 == 0 ? 1.1f : 0.6f;
+            var radius = 2.45f + (length / 2f);
+            var ray = SceneBuilding.Mesh(motif, "Ray", MeshShape.Box, i % 2 == 0 ? gold : paleGold,
+                new Vector3(MathF.Sin(angle) * radius, MathF.Cos(angle) * radius, 0f), new Vector3(0.09f, length, 0.06f));
+            ray.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
+        }
+
+        var glow = scene.Add("Glow");
+        glow.Position = new Vector3(0f, 2.6f, 4f);
+        glow.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#FFF3C4"), Intensity = 1.1f, Range = 14f });
+        var rim = scene.Add("Rim");
+        rim.Position = new Vector3(-5f, 6f, 3f);
+        rim.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#6A4BC4"), Intensity = 0.6f, Range = 16f });
+
+        var ui = scene.Add("Interface");
+        var title = ui.AddChild("Title").Add(new UiText
+        {
+            Font = resources?.LoadFont("Fonts/jancieni"),
+            Rect = new CanvasRect(40f, 360f, 1000f, 300f),
+            FontSize = 190,
+            Color = Rgba.FromHex("#F5D77A"),
+            Alignment = TextAlignment.MiddleCenter,
+            Shadow = true,
+        });
+        var progress = LoadingProgress.Create(ui.AddChild("LoadingScreen"), new CanvasRect(190f, 1240f, 700f, 18f));
+
+        ui.Add(new EcranIntroScript
+        {
+            tempsChargement = 3f,
+            fontRusse = resources?.LoadFont("fonts/Markofontina"),
+            texteTitre = title,
+            loadingScreen = progress,
+        });
+        return scene;
+    }
+}
