@@ -32,6 +32,8 @@ public partial class WindowTests
             File.Delete(shot);
         }
 
+        // The intro takes no keys: the back key quits from the scene after it.
+        Assert.True(game.WaitForLine("scene 'SceneExterieur' started", startTimeout), "the intro did not lead on:\n" + game.Transcript);
         Tools.Run("xdotool", "windowactivate", "--sync", window);
         Tools.Run("xdotool", "windowfocus", "--sync", window);
         Tools.Run("xdotool", "key", "--window", window, "Escape");
