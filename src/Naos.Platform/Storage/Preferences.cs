@@ -25,6 +25,8 @@ public sealed class Preferences
     private const string STRINGS = "strings";
 
     private readonly object gate = new();
+    private int batchDepth;
+    private bool batchDirty;
     private readonly string path;
     private readonly Func<DateTime> utcNow;
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -254,8 +256,49 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>
+    /// Groups changes into one durable write: until the returned scope is disposed, changes are held
+    /// in memory; then they reach the file together, so a crash keeps all of them or none. Scopes nest.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        lock (gate)
+        {
+            batchDepth++;
+        }
+        return new BatchScope(this);
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (--batchDepth == 0 && batchDirty)
+            {
+                batchDirty = false;
+                Save();
+            }
+        }
+    }
+
+    private sealed class BatchScope(Preferences owner) : IDisposable
+    {
+        private Preferences? preferences = owner;
+
+        public void Dispose()
+        {
+            preferences?.EndBatch();
+            preferences = null;
+        }
+    }
+
     private void Save()
     {
+        if (batchDepth > 0)
+        {
+            batchDirty = true;
+            return;
+        }
         try
         {
             AtomicFile.Write(path, Serialise);

@@ -60,6 +60,9 @@ public static partial class GestionMessage
     public static void InitialisatierDateAZero(DateTime dateMaintenant)
     {
         var stockage = Hote.Preferences;
+        // One durable write for the five keys: a crash in the middle must not leave today's date
+        // beside yesterday's count, which would close the day before it began.
+        using var lot = stockage.Batch();
         stockage.SetString(CLEF_DATE, dateMaintenant.ToString(FORMAT_DATE, CultureInfo.InvariantCulture));
         stockage.SetInt(CLEF_TIRAGE, 0);
         stockage.SetInt(CLEF_VALEUR1, AUCUN);

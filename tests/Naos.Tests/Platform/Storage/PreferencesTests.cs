@@ -51,6 +51,30 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void ABatchReachesTheFileWholeWhenItsLastScopeEnds()
+    {
+        var store = new Preferences(FilePath);
+        store.SetInt("tirage", 4);
+        using (store.Batch())
+        {
+            store.SetString("date", "02/01/2027");
+            using (store.Batch())
+            {
+                store.SetInt("tirage", 0);
+            }
+            // What a crash here would leave on disk: nothing of the batch.
+            var meanwhile = new Preferences(FilePath);
+            Assert.Equal(4, meanwhile.GetInt("tirage"));
+            Assert.False(meanwhile.HasKey("date"));
+            Assert.Equal(0, store.GetInt("tirage"));
+        }
+
+        var after = new Preferences(FilePath);
+        Assert.Equal(0, after.GetInt("tirage"));
+        Assert.Equal("02/01/2027", after.GetString("date"));
+    }
+
+    [Fact]
     public void IntsAndStringsAreApart()
     {
         var store = new Preferences(FilePath);
