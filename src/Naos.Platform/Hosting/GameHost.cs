@@ -10,6 +10,7 @@ using Naos.Platform.Scenes;
 using Naos.Platform.Sequences;
 using Naos.Platform.Storage;
 using Naos.Platform.Time;
+using Naos.Platform.UI;
 
 namespace Naos.Platform.Hosting;
 
@@ -65,6 +66,8 @@ public sealed class GameHost : IDisposable
         Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
         Fader = Scenes.Overlay.Add("Fader").Add(new SceneFader());
+        Ui = new UiEventSystem(this);
+        Input.HitTester = Ui;
         current.Value = this;
     }
 
@@ -95,6 +98,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The advertising SDK's stand-in, created on first use (from any thread).</summary>
     public AdNetwork Ads => Volatile.Read(ref ads) ?? CreateAds();
+
+    /// <summary>Routes touches to interface controls and tells whether a pointer lies over one.</summary>
+    public UiEventSystem Ui { get; }
 
     /// <summary>The operating system's language settings.</summary>
     public SystemLocale Locale { get; } = new();
@@ -183,6 +189,14 @@ public sealed class GameHost : IDisposable
             {
                 Fault(e, $"{inputFilters[i].GetType().Name}.Filter");
             }
+        }
+        try
+        {
+            Ui.Process(Input);
+        }
+        catch (Exception e)
+        {
+            Fault(e, "interface controls");
         }
 
         // 2. start-up

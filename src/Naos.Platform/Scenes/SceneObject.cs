@@ -21,6 +21,9 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    /// <summary>A free label the game reads back (the answer a toggle stands for).</summary>
+    public string Tag { get; set; } = string.Empty;
+
     /// <summary>The scene the object belongs to, once it is part of one.</summary>
     public Scene? Scene { get; private set; }
 

@@ -14,6 +14,9 @@ public abstract class UiElement : Component
     /// <summary>Scale about the rectangle's centre (1 = as laid out).</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>True for widgets that catch touches (controls, panels): a touch on one is "over a control".</summary>
+    public bool BlocksTouches { get; set; }
+
     /// <summary>Covers the whole window, also the margins beside the canvas (fades, full-screen panels).</summary>
     public bool CoverWindow { get; set; }
 }

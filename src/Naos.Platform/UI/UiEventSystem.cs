@@ -1,0 +1,159 @@
+using System.Numerics;
+using Naos.Platform.Hosting;
+using Naos.Platform.Input;
+using Naos.Platform.Scenes;
+
+namespace Naos.Platform.UI;
+
+/// <summary>
+/// Routes touches to the controls under them and answers whether a pointer lies over one. The
+/// topmost widget is the one drawn last: the game's scene in scene order, then the overlay.
+/// Widgets that are (nearly) invisible catch nothing.
+/// </summary>
+public sealed class UiEventSystem : IControlHitTester
+{
+    private const float INVISIBLE = 0.01f;
+
+    private readonly GameHost host;
+    private readonly Dictionary<int, UiControl> pressed = new();
+    private readonly List<UiElement> elements = new();
+    private readonly List<int> gone = new();
+    private long listedFrame = -1;
+
+    internal UiEventSystem(GameHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>Whether the pointer or finger with this id lies over a widget that catches touches.</summary>
+    public bool IsPointerOverControl(int pointerId)
+    {
+        var touches = host.Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == pointerId)
+            {
+                return TopmostAt(touches[i].Position) is not null;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The topmost widget that catches touches at a point of the canvas, or null.</summary>
+    public UiElement? TopmostAt(Vector2 point)
+    {
+        List();
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (!e.BlocksTouches || !e.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var (alpha, rect) = UiGroup.Resolve(e);
+            if (alpha > INVISIBLE && (e.CoverWindow || rect.Contains(point)))
+            {
+                return e;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Presses the control under each new finger and completes the tap of each finger that lifts.</summary>
+    internal void Process(InputState input)
+    {
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    if (TopmostAt(touch.Position) is { } hit && hit.Owner.Get<UiControl>() is { Interactable: true } control && control.Image == hit)
+                    {
+                        pressed[touch.FingerId] = control;
+                        control.Press();
+                    }
+                    break;
+                case TouchPhase.Ended:
+                    if (pressed.Remove(touch.FingerId, out var releasing))
+                    {
+                        releasing.Release(activate: releasing.IsActiveAndEnabled && TopmostAt(touch.Position) == releasing.Image);
+                    }
+                    break;
+            }
+        }
+        // A finger that vanished without lifting (the panel took the pointer) cancels its press.
+        if (pressed.Count > 0)
+        {
+            gone.Clear();
+            foreach (var id in pressed.Keys)
+            {
+                if (!HasTouch(touches, id))
+                {
+                    gone.Add(id);
+                }
+            }
+            foreach (var id in gone)
+            {
+                pressed.Remove(id, out var cancelled);
+                cancelled?.Release(activate: false);
+            }
+        }
+    }
+
+    private static bool HasTouch(IReadOnlyList<Touch> touches, int id)
+    {
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == id)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The active widgets in drawing order, listed once per frame when first needed.</summary>
+    private void List()
+    {
+        if (listedFrame == host.FrameCount)
+        {
+            return;
+        }
+        listedFrame = host.FrameCount;
+        elements.Clear();
+        foreach (var scene in host.Scenes.Loaded)
+        {
+            Collect(scene);
+        }
+        Collect(host.Scenes.Overlay);
+    }
+
+    private void Collect(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+        {
+            Collect(root);
+        }
+    }
+
+    private void Collect(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in o.Components)
+        {
+            if (c is UiElement e)
+            {
+                elements.Add(e);
+            }
+        }
+        foreach (var child in o.Children)
+        {
+            Collect(child);
+        }
+    }
+}
