@@ -20,6 +20,9 @@ public sealed class UiText : UiElement
     /// <summary>Wrap lines at the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Where the text may draw; outside it is clipped (a scroll view's viewport). Null draws it whole.</summary>
+    public CanvasRect? ClipRect { get; set; }
+
     /// <summary>A soft dark shadow behind the glyphs so the text reads over any background.</summary>
     public bool Shadow { get; set; }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Naos.Platform.Hosting;
 using Naos.Platform.Resources;
+using Naos.Platform.Scenes;
 using Naos.Platform.Text;
 using Naos.Platform.UI;
 
@@ -48,6 +50,28 @@ public static class Utile
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Puts a text into a screen's message box the way every language needs it: Arabic is shaped
+    /// (no diacritics, Western digits), the layout is measured at once, and the box is scrolled
+    /// back to the top of the text.
+    /// </summary>
+    public static void AppliquerRegleAffichage(string? texte, UiText texteMessage, SceneObject scrollView)
+    {
+        ArgumentNullException.ThrowIfNull(texteMessage);
+        ArgumentNullException.ThrowIfNull(scrollView);
+        texte ??= string.Empty;
+        if (LanguageHelper.Get2LetterISOCodeFromSystemLanguage() == "AR")
+        {
+            texte = ArabicShaper.Shape(texte, keepTashkeel: false, easternDigits: false);
+        }
+        texteMessage.Text = texte;
+        UiLayout.ForceUpdateCanvases();
+        if (scrollView.Get<ScrollView>() is { } scroll)
+        {
+            scroll.NormalizedPosition = new Vector2(0f, 1f);
+        }
     }
 
     private static FontResource? Resource(string path) => GameHost.Current?.Resources.LoadFont(path);
