@@ -18,4 +18,7 @@ public sealed class UiImage : UiElement
     public float BorderWidth { get; set; }
 
     public Rgba BorderColor { get; set; } = Rgba.White;
+
+    /// <summary>Turn about the rectangle's centre, in degrees clockwise.</summary>
+    public float RotationDegrees { get; set; }
 }

@@ -10,8 +10,8 @@ internal static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(IntroScene.NAME, IntroScene.Build);
-        // Stand-ins until the exterior and the chamber are built.
-        scenes.Register("SceneExterieur", () => PlaceholderScene.Build("SceneExterieur"));
+        // A stand-in until the chamber is built.
+        scenes.Register(ExteriorScene.NAME, ExteriorScene.Build);
         scenes.Register("SceneInterieur", () => PlaceholderScene.Build("SceneInterieur"));
     }
 }

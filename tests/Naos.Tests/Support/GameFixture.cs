@@ -16,11 +16,28 @@ public sealed class GameFixture : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public GameFixture(SystemLanguage language = SystemLanguage.English)
+    /// <param name="catalogues">Extra catalogues by file name ("ar"), shipped beside the real ones in a copy of the assets.</param>
+    public GameFixture(SystemLanguage language = SystemLanguage.English, IReadOnlyDictionary<string, string>? catalogues = null, string? dataFolder = null)
     {
         GestionMessage.ResetCatalogue();
         Publicite.Reset();
-        Headless = new HeadlessHost(folder.File("data"), Path.Combine(AppContext.BaseDirectory, "assets"));
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (catalogues is not null)
+        {
+            var copy = folder.File("assets");
+            foreach (var file in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(copy, Path.GetRelativePath(assets, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            foreach (var (name, json) in catalogues)
+            {
+                File.WriteAllText(Path.Combine(copy, "langues", name), RC4.Encrypt(BuildSettings.CATALOGUE_KEY, json));
+            }
+            assets = copy;
+        }
+        Headless = new HeadlessHost(dataFolder ?? folder.File("data"), assets);
         Host.Locale.LanguageOverride = language;
         Host.Ads.Outcomes = new AdOutcomes
         {

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Naos.Platform.Animation;
+using Naos.Platform.Effects;
+using Naos.Platform.Hosting;
+using Naos.Platform.Rendering;
+using Naos.Platform.Scenes;
+using Naos.Platform.UI;
+using Naos.Screens;
+
+namespace Naos.Scenes;
+
+/// <summary>
+/// Night at the edge of dusk among the dunes: the pyramid with its glowing doorway, a moon, stars,
+/// the title in the sky, the invitation to enter and the profile form. The camera's move dollies
+/// into the doorway and ends in the dark.
+/// </summary>
+internal static class ExteriorScene
+{
+    public const string NAME = "SceneExterieur";
+
+    // The doorway at the foot of the pyramid's front face, where the camera's move ends.
+    private static readonly Vector3 doorway = new(0f, 1.3f, -13.1f);
+
+    public static Scene Build()
+    {
+        var scene = new Scene(NAME);
+        var resources = GameHost.Current?.Resources;
+        var jancieni = resources?.LoadFont("Fonts/jancieni");
+        var env = scene.Environment;
+        env.SkyTop = Rgba.FromHex("#0B1E3F");
+        env.SkyBottom = Rgba.FromHex("#6B3A4E");
+        env.Ambient = new Rgba(0.22f, 0.2f, 0.32f);
+        env.FogColor = Rgba.FromHex("#4A2E4C");
+        env.FogDensity = 0.007f;
+
+        SceneBuilding.Stars(scene, 220, 90f, 160f, 70f, 6f, seed: 3);
+        Land(scene);
+        Pyramid(scene);
+        Sky(scene, jancieni);
+
+        var ui = scene.Add("Interface");
+        var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(90f, 1500f, 900f, 300f), jancieni);
+        message.Owner.Add(new Pulse());
+        var (form, labels, group, validate) = Form(ui, jancieni);
+
+        var camera = Camera(scene);
+        var screen = ui.Add(new EcranExterieurScript
+        {
+            scrollView = messageBox,
+            texteMessage = message,
+            camera = camera,
+            texteFormulaires = labels,
+            panelGlobal = form,
+            toggleGroupGenre = group,
+            texteTitre = scene.FindRoot("Title")!.Get<WorldText>(),
+            fontRusse = resources?.LoadFont("fonts/Markofontina"),
+        });
+        validate.AddListener(screen.Valider);
+        camera.Owner.Add(new EvenementScript { ecranExterieurScript = screen });
+        return scene;
+    }
+
+    private static Camera Camera(Scene scene)
+    {
+        var o = scene.Add("Camera");
+        o.Position = new Vector3(0f, 1.7f, 15f);
+        o.EulerDegrees = new Vector3(4f, 0f, 0f);
+        var camera = o.Add(new Camera { FieldOfView = 55f, FarPlane = 400f });
+        var animator = o.Add(new Animator());
+        animator.AddEmptyState("Attente", isDefault: true);
+        // A dolly towards the doorway that rises a little, gathers speed and ends in its dark.
+        animator.AddState(new AnimationClip("AnimationCameraExterieur", 4.2f)
+            .Track(AnimatedProperty.Position, Interpolation.Smooth,
+                (0f, o.Position), (1.6f, new Vector3(0f, 2.6f, 6f)), (3.2f, new Vector3(0f, 1.8f, -8.5f)), (4.2f, doorway + new Vector3(0f, 0.05f, -1.2f)))
+            .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth,
+                (0f, new Vector3(4f, 0f, 0f)), (1.6f, new Vector3(-2f, 0f, 0f)), (4.2f, new Vector3(-1f, 0f, 0f)))
+            .Track(AnimatedProperty.FieldOfView, Interpolation.EaseInOut, (0f, 55f), (4.2f, 48f))
+            .Event(4.2f, nameof(EvenementScript.FinAnimationExterieur)));
+        return camera;
+    }
+
+    private static void Land(Scene scene)
+    {
+        var ground = scene.Add("Sand");
+        ground.Scale = new Vector3(600f, 1f, 600f);
+        ground.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = new Material { Color = Rgba.FromHex("#C9A66B"), Gloss = 0.04f } });
+        var dunes = scene.Add("Dunes");
+        var dice = new Random(21); // fixed: the same dunes every time
+        for (var i = 0; i < 26; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var distance = 8f + (float)(dice.NextDouble() * 70f);
+            var across = side * (9f + (float)(dice.NextDouble() * 40f));
+            var width = 10f + (float)(dice.NextDouble() * 22f);
+            var colour = Rgba.FromHex("#C9A66B").Lerp(Rgba.FromHex("#E3C58F"), (float)dice.NextDouble() * 0.6f);
+            SceneBuilding.Mesh(dunes, "Dune", MeshShape.Sphere, new Material { Color = colour, Gloss = 0.03f },
+                new Vector3(across, -0.2f, 10f - distance), new Vector3(width, 2.2f + (float)(dice.NextDouble() * 2.5f), width * 0.7f));
+        }
+        var haze = scene.Add("Haze");
+        haze.Position = new Vector3(0f, 0.6f, -30f);
+        haze.Scale = new Vector3(400f, 1f, 120f);
+        haze.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = new Material { Color = Rgba.FromHex("#E3C58F").WithAlpha(0.12f), Unlit = true } });
+    }
+
+    private static void Pyramid(Scene scene)
+    {
+        var pyramid = scene.Add("Pyramid");
+        pyramid.Position = new Vector3(0f, 5.5f, -21f);
+        pyramid.Scale = new Vector3(16f, 11f, 16f);
+        pyramid.Add(new MeshRenderer { Shape = MeshShape.Pyramid, Material = new Material { Color = Rgba.FromHex("#E3C58F"), Gloss = 0.08f } });
+        // The doorway: a warm frame around a dark passage that the camera flies into.
+        var door = scene.Add("Doorway");
+        door.Position = doorway;
+        SceneBuilding.Mesh(door, "Frame", MeshShape.Box, new Material { Color = Rgba.FromHex("#8A7763"), Emission = Rgba.FromHex("#FF7A00").Scaled(0.35f) },
+            new Vector3(0f, 0.35f, 0.05f), new Vector3(2.3f, 3.1f, 0.4f));
+        SceneBuilding.Mesh(door, "Passage", MeshShape.Box, new Material { Color = Rgba.FromHex("#0A0604"), Unlit = true },
+            new Vector3(0f, 0.2f, -2.5f), new Vector3(1.6f, 2.5f, 5.4f));
+        var glow = door.AddChild("Glow");
+        glow.Position = new Vector3(0f, 1.2f, 1.6f);
+        glow.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#FFB627"), Intensity = 1.6f, Range = 9f });
+    }
+
+    private static void Sky(Scene scene, Platform.Resources.FontResource? font)
+    {
+        var moon = scene.Add("Moon");
+        moon.Position = new Vector3(14f, 21f, -55f);
+        moon.Scale = new Vector3(3.2f);
+        moon.Add(new MeshRenderer { Shape = MeshShape.Sphere, Material = new Material { Color = Rgba.FromHex("#F3E6C8"), Unlit = true } });
+        var moonlight = scene.Add("Moonlight");
+        moonlight.Position = new Vector3(16f, 26f, -10f);
+        moonlight.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#BFD4FF"), Intensity = 0.9f, Range = 70f });
+        var dusk = scene.Add("Dusk");
+        dusk.Position = new Vector3(-30f, 6f, -60f);
+        dusk.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#F08A4B"), Intensity = 0.7f, Range = 80f });
+
+        var title = scene.Add("Title");
+        title.Position = new Vector3(0f, 15.5f, -21f);
+        title.Add(new WorldText { Font = font, FontSize = 360f, PixelsPerUnit = 100f, Color = Rgba.FromHex("#F5D77A"), Glow = true });
+    }
+
+    private static (SceneObject Form, List<UiText> Labels, UiToggleGroup Group, UiButton Validate) Form(SceneObject ui, Platform.Resources.FontResource? font)
+    {
+        var form = ui.AddChild("PanelGlobal");
+        var card = new CanvasRect(130f, 560f, 820f, 640f);
+        InterfaceKit.Panel(form.AddChild("Card"), card);
+        var group = form.Add(new UiToggleGroup());
+        var question = InterfaceKit.Label(form.AddChild("Question"), new CanvasRect(170f, 600f, 740f, 120f), font, 76);
+        question.Color = InterfaceKit.GoldLight;
+        var labels = new List<UiText> { question };
+        var rows = new[] { ("Femme", "femme", 760f), ("Homme", "homme", 890f) };
+        foreach (var (name, tag, y) in rows)
+        {
+            var row = new CanvasRect(210f, y, 660f, 104f);
+            var toggle = InterfaceKit.Toggle(form, name, tag, row, group);
+            labels.Add(InterfaceKit.Label(toggle.Owner.AddChild("Label"), new CanvasRect(row.X + 130f, row.Y, row.Width - 150f, row.Height), font, 62, TextAlignment.MiddleLeft));
+        }
+        var validate = InterfaceKit.Button(form, "Valider", new CanvasRect(420f, 1040f, 240f, 110f));
+        // A check mark drawn from two bars, so the button needs no words.
+        var mark = validate.Owner.AddChild("Mark");
+        mark.Add(new UiImage { Rect = new CanvasRect(490f, 1092f, 46f, 14f), Color = InterfaceKit.GoldLight, CornerRadius = 7f, RotationDegrees = 45f });
+        mark.AddChild("Long").Add(new UiImage { Rect = new CanvasRect(512f, 1082f, 86f, 14f), Color = InterfaceKit.GoldLight, CornerRadius = 7f, RotationDegrees = -50f });
+        return (form, labels, group, validate);
+    }
+}

@@ -1,0 +1,103 @@
+using Naos.Platform.Animation;
+using Naos.Platform.Rendering;
+using Naos.Platform.Resources;
+using Naos.Platform.Scenes;
+using Naos.Platform.UI;
+
+namespace Naos.Scenes;
+
+/// <summary>The game's interface pieces in its own look: lapis panels with a gold edge, parchment text.</summary>
+internal static class InterfaceKit
+{
+    public static Rgba Gold { get; } = Rgba.FromHex("#D4AF37");
+    public static Rgba GoldLight { get; } = Rgba.FromHex("#F5D77A");
+    public static Rgba Parchment { get; } = Rgba.FromHex("#F3E6C8");
+    public static Rgba Lapis { get; } = Rgba.FromHex("#0B1E3F");
+    public static Rgba Turquoise { get; } = Rgba.FromHex("#40C4B0");
+
+    public static UiImage Panel(SceneObject o, CanvasRect rect) => o.Add(new UiImage
+    {
+        Rect = rect,
+        Color = Lapis.WithAlpha(0.78f),
+        CornerRadius = 28f,
+        BorderWidth = 4f,
+        BorderColor = Gold.WithAlpha(0.9f),
+        BlocksTouches = true,
+    });
+
+    public static UiText Label(SceneObject o, CanvasRect rect, FontResource? font, int size, TextAlignment alignment = TextAlignment.MiddleCenter) => o.Add(new UiText
+    {
+        Rect = rect,
+        Font = font,
+        FontSize = size,
+        Color = Parchment,
+        Alignment = alignment,
+        Shadow = true,
+    });
+
+    /// <summary>
+    /// A message box: a panel whose text scrolls, fading and growing in as it appears ("apparaitre")
+    /// and the reverse as it goes ("disparaitre"), in about 0.3 s.
+    /// </summary>
+    public static (SceneObject Box, UiText Text) MessageBox(SceneObject parent, string name, CanvasRect rect, FontResource? font)
+    {
+        var box = parent.AddChild(name);
+        box.Add(new UiGroup { Center = rect.Center });
+        Panel(box.AddChild("Panel"), rect);
+        var text = Label(box.AddChild("Text"), rect, font, 72);
+        text.Wrap = true;
+        box.Add(new ScrollView { Viewport = rect, Content = text, Padding = 40f });
+        var animator = box.Add(new Animator());
+        animator.AddEmptyState("Visible", isDefault: true);
+        animator.AddState(new AnimationClip("apparaitre", 0.3f)
+            .Track(AnimatedProperty.WidgetAlpha, Interpolation.EaseInOut, (0f, 0f), (0.3f, 1f))
+            .Track(AnimatedProperty.WidgetScale, Interpolation.EaseInOut, (0f, 0.95f), (0.3f, 1f)));
+        animator.AddState(new AnimationClip("disparaitre", 0.3f)
+            .Track(AnimatedProperty.WidgetAlpha, Interpolation.EaseInOut, (0f, 1f), (0.3f, 0f))
+            .Track(AnimatedProperty.WidgetScale, Interpolation.EaseInOut, (0f, 1f), (0.3f, 0.95f)));
+        return (box, text);
+    }
+
+    /// <summary>A button of the game: a gold-edged pill; its face is drawn by the caller's children.</summary>
+    public static UiButton Button(SceneObject parent, string name, CanvasRect rect)
+    {
+        var o = parent.AddChild(name);
+        o.Add(new UiImage
+        {
+            Rect = rect,
+            Color = Rgba.FromHex("#2A1B3D").WithAlpha(0.95f),
+            CornerRadius = rect.Height / 2f,
+            BorderWidth = 4f,
+            BorderColor = Gold,
+        });
+        return o.Add(new UiButton());
+    }
+
+    /// <summary>
+    /// A toggle row: the whole row takes the tap; a gold ring at its left shows a dot while on, and
+    /// the row glows turquoise. The caller adds the label to the right of the ring.
+    /// </summary>
+    public static UiToggle Toggle(SceneObject parent, string name, string tag, CanvasRect row, UiToggleGroup group)
+    {
+        var o = parent.AddChild(name);
+        o.Tag = tag;
+        o.Add(new UiImage { Rect = row, CornerRadius = row.Height / 2f, BorderWidth = 2f, BorderColor = Gold.WithAlpha(0.5f) });
+        var ring = row.Height * 0.62f;
+        var ringRect = CanvasRect.Centered(row.X + (row.Height / 2f), row.Center.Y, ring, ring);
+        o.AddChild("Ring").Add(new UiImage { Rect = ringRect, Color = Rgba.Clear, CornerRadius = ring / 2f, BorderWidth = 5f, BorderColor = Gold });
+        var dot = ring * 0.5f;
+        var check = o.AddChild("Checkmark").Add(new UiImage
+        {
+            Rect = CanvasRect.Centered(ringRect.Center.X, ringRect.Center.Y, dot, dot),
+            Color = GoldLight,
+            CornerRadius = dot / 2f,
+        });
+        return o.Add(new UiToggle
+        {
+            Checkmark = check,
+            OffColour = Lapis.WithAlpha(0.35f),
+            OnColour = Turquoise.WithAlpha(0.35f),
+            Group = group,
+        });
+    }
+}
