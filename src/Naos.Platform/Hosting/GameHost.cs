@@ -9,6 +9,7 @@ using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
 using Naos.Platform.Sequences;
 using Naos.Platform.Storage;
+using Naos.Platform.Text;
 using Naos.Platform.Time;
 
 namespace Naos.Platform.Hosting;
@@ -63,6 +64,7 @@ public sealed class GameHost : IDisposable
         Directory.CreateDirectory(DataFolder);
         Preferences = new Preferences(HostOptions.PreferencesFile(DataFolder));
         Resources = new ResourceStore(options.ResolveAssetsRoot());
+        Fonts = new FontFallback(Resources);
         Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
         current.Value = this;
@@ -89,6 +91,12 @@ public sealed class GameHost : IDisposable
     public ResourceStore Resources { get; }
 
     public IAudioOutput Audio => backend.Audio;
+
+    /// <summary>The glyph fallback chain of the bundled fonts; the default face of text widgets without a font.</summary>
+    public FontFallback Fonts { get; }
+
+    /// <summary>Text metrics for layout, as the backend draws text.</summary>
+    public ITextMeasurer TextMeasurer => backend.TextMeasurer;
 
     /// <summary>The scene fader, created in the overlay on first use.</summary>
     public SceneFader Fader => fader ??= Scenes.Overlay.Add("Fader").Add(new SceneFader());
