@@ -12,14 +12,14 @@
 set -eu
 
 root=$(cd "$(dirname "$0")/../.." && pwd)
-collection=${NOTO_CJK_TTC:-/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc}
+# Where the package put the collection, unless NOTO_CJK_TTC names it.
+collection=${NOTO_CJK_TTC:-$(dpkg -L fonts-noto-cjk 2>/dev/null | grep '/NotoSansCJK-Regular\.ttc$' | head -n 1)}
 out="$root/assets/fonts/noto/NotoSansCJKsc-Subset.otf"
-# The system's own interpreter: another python first on PATH may lack fontTools.
-python=/usr/bin/python3
+# The system's own interpreter: another python first on PATH (a version manager's) may lack fontTools.
+python=$(PATH=$(getconf PATH) command -v python3) || { echo "no system python3 (package python3-fonttools)" >&2; exit 1; }
 
-for f in "$collection" "$root/assets/fonts/noto/NotoSans-Regular.ttf"; do
-    [ -f "$f" ] || { echo "missing $f (packages fonts-noto-cjk, fonts-noto-core)" >&2; exit 1; }
-done
+[ -n "$collection" ] && [ -f "$collection" ] || { echo "NotoSansCJK-Regular.ttc not found (package fonts-noto-cjk)" >&2; exit 1; }
+[ -f "$root/assets/fonts/noto/NotoSans-Regular.ttf" ] || { echo "the bundled Noto Sans faces are missing from assets/fonts/noto" >&2; exit 1; }
 "$python" -c 'import fontTools' 2>/dev/null || { echo "fontTools missing (package python3-fonttools)" >&2; exit 1; }
 
 work=$(mktemp -d)
