@@ -4,6 +4,7 @@ using Naos.Desktop.Rendering;
 using Naos.Platform.Audio;
 using Naos.Platform.Hosting;
 using Naos.Platform.Input;
+using Naos.Platform.Text;
 
 namespace Naos.Desktop;
 
@@ -23,4 +24,6 @@ internal sealed class DesktopBackend : IPlatformBackend
     public IRenderer Renderer => Drawing;
 
     public IAddressOpener Opener { get; } = new DesktopAddressOpener();
+
+    public ITextMeasurer TextMeasurer { get; } = new DesktopTextMeasurer();
 }

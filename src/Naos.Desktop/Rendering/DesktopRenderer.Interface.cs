@@ -1,5 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using Naos.Platform.Hosting;
+using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 using Raylib_cs;
 
@@ -9,9 +11,7 @@ internal sealed partial class DesktopRenderer
 {
     private const int CORNER_SEGMENTS = 12;
 
-    private readonly ConditionalWeakTable<UiText, TextLines> layouts = new();
-
-    private void DrawInterface(CanvasView canvas, int windowWidth, int windowHeight, long frame)
+    private void DrawInterface(CanvasView canvas, int windowWidth, int windowHeight, GameHost host, long frame)
     {
         if (canvas.Scale <= 0f)
         {
@@ -31,7 +31,7 @@ internal sealed partial class DesktopRenderer
                     DrawImage(image, rect, canvas, frame);
                     break;
                 case UiText text:
-                    DrawText(text, rect, canvas, frame);
+                    DrawText(text, rect, canvas, host, frame);
                     break;
             }
         }
@@ -67,79 +67,56 @@ internal sealed partial class DesktopRenderer
         }
     }
 
-    private void DrawText(UiText text, Rectangle rect, CanvasView canvas, long frame)
+    private void DrawText(UiText text, Rectangle rect, CanvasView canvas, GameHost host, long frame)
     {
         if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0)
         {
             return;
         }
-        var pixels = Math.Max(1, (int)MathF.Round(text.FontSize * text.Scale * canvas.Scale));
-        // On a high-density screen the glyphs are rasterised at its own pixels and drawn at the window's size.
-        var atlasPixels = Math.Max(1, (int)MathF.Round(pixels * canvas.Density));
-        var font = fonts.Get(text.Font, atlasPixels, text.Text, text.Scene!, frame);
-        // The built-in font has no spacing of its own: raylib's usual tenth of the size.
-        var spacing = font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? pixels / 10f : 0f;
-        var lines = Layout(text, font, pixels, spacing, rect.Width);
-
+        // Laid out once in canvas pixels (the lines a scroll view measures), drawn here at the window's scale.
+        var block = text.Layout(host.Fonts, host.TextMeasurer);
+        var scale = text.Scale * canvas.Scale;
+        var density = canvas.Density;
         var color = ColorConvert.ToRaylib(text.Color, text.Alpha);
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(150 * Math.Clamp(text.Alpha * text.Color.A, 0f, 1f)));
-        var offset = MathF.Max(1f, pixels * 0.045f);
-        for (var i = 0; i < lines.Lines.Count; i++)
+        var offset = MathF.Max(1f, text.FontSize * scale * 0.045f);
+        var lines = block.Lines;
+        var position = new Vector2(rect.X, rect.Y);
+        var size = new Vector2(rect.Width, rect.Height);
+        for (var i = 0; i < lines.Length; i++)
         {
-            var origin = TextLayout.LineOrigin(text.Alignment, rect, lines.Widths[i], i, lines.Lines.Count, pixels);
+            var line = lines[i];
+            var origin = TextLayout.LineOrigin(text.Alignment, position, size, line.Width * scale, i, lines.Length, block.LineHeight * scale);
             origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
             if (text.Shadow)
             {
                 // Two copies, near and far, read as a soft shadow rather than a hard double.
-                Raylib.DrawTextEx(font, lines.Lines[i], origin + new Vector2(offset * 0.5f), pixels, spacing, shadow);
-                Raylib.DrawTextEx(font, lines.Lines[i], origin + new Vector2(offset), pixels, spacing, shadow);
+                DrawLine(block, line, origin + new Vector2(offset * 0.5f), scale, density, shadow, text.Scene!, frame);
+                DrawLine(block, line, origin + new Vector2(offset), scale, density, shadow, text.Scene!, frame);
             }
-            Raylib.DrawTextEx(font, lines.Lines[i], origin, pixels, spacing, color);
+            DrawLine(block, line, origin, scale, density, color, text.Scene!, frame);
         }
     }
 
-    /// <summary>The lines of a text, laid out again only when what they depend on changed.</summary>
-    private TextLines Layout(UiText text, Font font, int pixels, float spacing, float width)
+    /// <summary>Draws the glyphs of one line where the layout put them, each run in its font.</summary>
+    private void DrawLine(TextBlock block, TextLine line, Vector2 origin, float scale, float density, Color tint, Scene user, long frame)
     {
-        var cached = layouts.GetOrCreateValue(text);
-        if (cached.Text == text.Text && cached.Pixels == pixels && cached.Width == width && cached.Wrap == text.Wrap
-            && cached.FontTexture == font.Texture.Id && cached.GlyphCount == font.GlyphCount)
+        var runs = block.Runs.Slice(line.FirstRun, line.RunCount);
+        var codepoints = block.Codepoints;
+        var positions = block.Positions;
+        foreach (var run in runs)
         {
-            return cached;
+            var glyphs = codepoints.Slice(run.FirstGlyph, run.GlyphCount);
+            var drawSize = run.Size * scale;
+            // On a high-density screen the glyphs are rasterised at its own pixels and drawn at the window's size.
+            var font = fonts.Get(run.Font, Math.Max(1, (int)MathF.Round(drawSize * density)), glyphs, user, frame);
+            var y = origin.Y + (run.Top * scale);
+            for (var g = 0; g < glyphs.Length; g++)
+            {
+                // Whole screen pixels keep the glyphs crisp.
+                var x = MathF.Round((origin.X + (positions[run.FirstGlyph + g] * scale)) * density) / density;
+                Raylib.DrawTextCodepoint(font, glyphs[g], new Vector2(x, y), drawSize, tint);
+            }
         }
-        cached.Text = text.Text;
-        cached.Pixels = pixels;
-        cached.Width = width;
-        cached.Wrap = text.Wrap;
-        cached.FontTexture = font.Texture.Id;
-        cached.GlyphCount = font.GlyphCount;
-        cached.Lines.Clear();
-        cached.Widths.Clear();
-        float Measure(string s) => Raylib.MeasureTextEx(font, s, pixels, spacing).X;
-        TextLayout.BreakLines(text.Text, width, text.Wrap, Measure, cached.Lines);
-        foreach (var line in cached.Lines)
-        {
-            cached.Widths.Add(Measure(line));
-        }
-        return cached;
-    }
-
-    private sealed class TextLines
-    {
-        public string? Text { get; set; }
-
-        public int Pixels { get; set; }
-
-        public float Width { get; set; }
-
-        public bool Wrap { get; set; }
-
-        public uint FontTexture { get; set; }
-
-        public int GlyphCount { get; set; }
-
-        public List<string> Lines { get; } = new();
-
-        public List<float> Widths { get; } = new();
     }
 }

@@ -61,7 +61,7 @@ internal sealed partial class DesktopRenderer : IRenderer
                 Raylib.EndMode3D();
                 inMode3D = false;
             }
-            DrawInterface(CanvasView.ForWindow(width, height, Raylib.GetRenderWidth() / (float)Math.Max(1, width)), width, height, host.FrameCount);
+            DrawInterface(CanvasView.ForWindow(width, height, Raylib.GetRenderWidth() / (float)Math.Max(1, width)), width, height, host, host.FrameCount);
             // The overlay never ends, so what only it used goes once it has not been drawn for a while.
             fonts.DropIdle(host.FrameCount);
             textures.DropIdle(host.FrameCount);

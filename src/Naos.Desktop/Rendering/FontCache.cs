@@ -1,51 +1,55 @@
 using Naos.Platform.Logging;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Raylib_cs;
 
 namespace Naos.Desktop.Rendering;
 
 /// <summary>
-/// Fonts rasterised from resource bytes at the pixel sizes the window needs, with Latin-1 and every
-/// character the texts asked for so far. A text with a new character rebuilds its atlas once.
+/// Fonts rasterised from resource bytes, one atlas per font file and pixel size, holding the Latin-1
+/// characters the font has and every character drawn with it so far. A new character rebuilds that
+/// atlas once; atlases go with the scenes that used them or after a while unused.
 /// </summary>
 internal sealed class FontCache
 {
     // About ten seconds at 60 frames a second: sizes left behind by a window resize go.
     private const long MAX_IDLE_FRAMES = 600;
 
-    private readonly SceneBoundCache<(FontResource Resource, int Pixels), FontAtlas> atlases = new(Unload);
-    private readonly List<int> missing = new();
+    private readonly SceneBoundCache<(string Path, int Pixels), FontAtlas> atlases = new(Unload);
 
     public int Count => atlases.Count;
 
-    /// <summary>The font to draw <paramref name="text"/> with at <paramref name="pixels"/>; the built-in one when there is no resource or it does not load.</summary>
-    public Font Get(FontResource? resource, int pixels, string text, Scene user, long frame)
+    /// <summary>
+    /// The font to draw <paramref name="codepoints"/> with at <paramref name="pixels"/>; the built-in
+    /// one when there is no resource or it does not load. Allocates only when the atlas must grow.
+    /// </summary>
+    public Font Get(FontResource? resource, int pixels, ReadOnlySpan<int> codepoints, Scene user, long frame)
     {
         if (resource is null)
         {
             return Raylib.GetFontDefault();
         }
-        var atlas = atlases.Get((resource, pixels), user, frame, key => new FontAtlas(Raylib.GetFontDefault(), false, LatinOne()));
+        var atlas = atlases.Get((resource.FilePath, pixels), user, frame, static _ => new FontAtlas());
         if (atlas.Failed)
         {
-            return atlas.Font;
+            return Raylib.GetFontDefault();
         }
-        missing.Clear();
-        foreach (var rune in text.EnumerateRunes())
+        var grown = false;
+        foreach (var c in codepoints)
         {
-            if (rune.Value >= 32 && !atlas.Codepoints.Contains(rune.Value))
-            {
-                missing.Add(rune.Value);
-            }
+            grown |= atlas.Codepoints.Add(c);
         }
-        if (atlas.IsOwn && missing.Count == 0)
+        if (!atlas.IsOwn)
         {
-            return atlas.Font;
+            AddLatinOne(resource, atlas.Codepoints);
+            grown = true;
         }
-        atlas.Codepoints.UnionWith(missing);
-        Rasterise(resource, pixels, atlas);
-        return atlas.Font;
+        if (grown)
+        {
+            Rasterise(resource, pixels, atlas);
+        }
+        return atlas.IsOwn ? atlas.Font : Raylib.GetFontDefault();
     }
 
     public void SceneEnded(Scene scene) => atlases.SceneEnded(scene);
@@ -84,17 +88,20 @@ internal sealed class FontCache
         }
     }
 
-    private static HashSet<int> LatinOne()
+    // Most texts are Latin: asking for it up front saves rebuilding the atlas for each new letter.
+    private static void AddLatinOne(FontResource resource, HashSet<int> codepoints)
     {
-        var set = new HashSet<int>();
-        for (var c = 32; c < 127; c++)
+        var file = FontFile.Of(resource);
+        for (var c = 32; c < 256; c++)
         {
-            set.Add(c);
+            if (c is >= 127 and < 160)
+            {
+                continue;
+            }
+            if (file is null || file.HasGlyph(c))
+            {
+                codepoints.Add(c);
+            }
         }
-        for (var c = 160; c < 256; c++)
-        {
-            set.Add(c);
-        }
-        return set;
     }
 }

@@ -9,6 +9,7 @@ using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
 using Naos.Platform.Sequences;
 using Naos.Platform.Storage;
+using Naos.Platform.Text;
 using Naos.Platform.Time;
 using Naos.Platform.UI;
 
@@ -63,6 +64,7 @@ public sealed class GameHost : IDisposable
         Directory.CreateDirectory(DataFolder);
         Preferences = new Preferences(HostOptions.PreferencesFile(DataFolder));
         Resources = new ResourceStore(options.ResolveAssetsRoot());
+        Fonts = new FontFallback(Resources);
         Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
         Fader = Scenes.Overlay.Add("Fader").Add(new SceneFader());
@@ -95,6 +97,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The scene fader: the overlay's first object, so panels opened later stay above a fade.</summary>
     public SceneFader Fader { get; }
+
+    /// <summary>The glyph fallback chain of the bundled fonts; the default face of text widgets without a font.</summary>
+    public FontFallback Fonts { get; }
+
+    /// <summary>Text metrics for layout, as the backend draws text.</summary>
+    public ITextMeasurer TextMeasurer => backend.TextMeasurer;
 
     /// <summary>The advertising SDK's stand-in, created on first use (from any thread).</summary>
     public AdNetwork Ads => Volatile.Read(ref ads) ?? CreateAds();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Naos.Platform.Audio;
 using Naos.Platform.Input;
 using Naos.Platform.Resources;
+using Naos.Platform.Text;
 
 namespace Naos.Platform.Hosting;
 
@@ -26,6 +27,9 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
     public IRenderer Renderer => this;
 
     public IAddressOpener Opener => this;
+
+    /// <summary>The rasteriser's arithmetic on the fonts' own tables.</summary>
+    public ITextMeasurer TextMeasurer { get; } = new FontMetricsMeasurer();
 
     public long FramesRendered { get; private set; }
 

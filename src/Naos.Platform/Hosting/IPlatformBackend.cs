@@ -1,9 +1,10 @@
 using Naos.Platform.Audio;
 using Naos.Platform.Input;
+using Naos.Platform.Text;
 
 namespace Naos.Platform.Hosting;
 
-/// <summary>The few services that need a real machine: the window's input, drawing, sound and the browser.</summary>
+/// <summary>The few services that need a real machine: the window's input, drawing, text metrics, sound and the browser.</summary>
 public interface IPlatformBackend
 {
     IInputSource Input { get; }
@@ -13,4 +14,7 @@ public interface IPlatformBackend
     IRenderer Renderer { get; }
 
     IAddressOpener Opener { get; }
+
+    /// <summary>Text metrics of the fonts as the renderer draws them.</summary>
+    ITextMeasurer TextMeasurer { get; }
 }

@@ -1,11 +1,15 @@
 using Naos.Platform.Rendering;
 using Naos.Platform.Resources;
+using Naos.Platform.Text;
 
 namespace Naos.Platform.UI;
 
-/// <summary>A text widget. Without a font it uses the built-in face.</summary>
+/// <summary>A text widget. Without a font it uses the default face; characters its font lacks come from the fallback chain.</summary>
 public sealed class UiText : UiElement
 {
+    private readonly TextBlock block = new();
+    private LayoutKey laidOut;
+
     public string Text { get; set; } = string.Empty;
 
     public FontResource? Font { get; set; }
@@ -25,4 +29,36 @@ public sealed class UiText : UiElement
 
     /// <summary>A soft dark shadow behind the glyphs so the text reads over any background.</summary>
     public bool Shadow { get; set; }
+
+    /// <summary>
+    /// The text laid out in canvas pixels inside the rectangle's width: what the window draws and
+    /// what a scroll view measures. Laid out again only when the text, font, size, width or wrapping changed.
+    /// </summary>
+    public TextBlock Layout(FontFallback fonts, ITextMeasurer measurer)
+    {
+        var key = new LayoutKey(Text, Font, FontSize, Rect.Width, Wrap, fonts, measurer);
+        if (!key.Equals(laidOut))
+        {
+            TextLayout.Lay(block, Text ?? string.Empty, Font, FontSize, Rect.Width, Wrap, fonts, measurer);
+            laidOut = key;
+        }
+        return block;
+    }
+
+    /// <summary>The layout in the current host's fonts and metrics.</summary>
+    public TextBlock Layout()
+    {
+        var host = Hosting.GameHost.Current ?? throw new InvalidOperationException("no host");
+        return Layout(host.Fonts, host.TextMeasurer);
+    }
+
+    // Compared by reference for the text, so an unchanged string costs no character comparison.
+    private readonly record struct LayoutKey(string? Text, FontResource? Font, int Size, float Width, bool Wrap, FontFallback? Fonts, ITextMeasurer? Measurer)
+    {
+        public bool Equals(LayoutKey other) => ReferenceEquals(Text, other.Text) && ReferenceEquals(Font, other.Font)
+            && Size == other.Size && Width.Equals(other.Width) && Wrap == other.Wrap
+            && ReferenceEquals(Fonts, other.Fonts) && ReferenceEquals(Measurer, other.Measurer);
+
+        public override int GetHashCode() => HashCode.Combine(Size, Width, Wrap);
+    }
 }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Naos.Desktop.Rendering;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
-using Raylib_cs;
 
-namespace Naos.Tests.Platform.Desktop;
+namespace Naos.Tests.Text;
 
 public class TextLayoutTests
 {
@@ -20,6 +19,12 @@ public class TextLayoutTests
     [InlineData("abcdefghij go", 40f, true, new[] { "abcd", "efgh", "ij", "go" })]
     [InlineData("神谕在沙漠中等待", 30f, true, new[] { "神谕在", "沙漠中", "等待" })]
     [InlineData("", 100f, true, new[] { "" })]
+    [InlineData("神谕，在沙漠", 20f, true, new[] { "神", "谕，", "在沙", "漠" })] // a comma never starts a line
+    [InlineData("「神谕」在", 40f, true, new[] { "「神谕」", "在" })] // brackets stay with what they enclose
+    [InlineData("Naos神谕", 50f, true, new[] { "Naos神", "谕" })]
+    [InlineData("𠀀𠀁𠀂", 20f, true, new[] { "𠀀𠀁", "𠀂" })] // never inside a surrogate pair
+    [InlineData("e\u0301e\u0301e\u0301", 25f, true, new[] { "e\u0301", "e\u0301", "e\u0301" })] // a mark stays with its letter
+    [InlineData("\uFE9D\uFE9D \uFE8F\uFE8F \uFE8D\uFE8D", 50f, true, new[] { "\uFE8F\uFE8F \uFE8D\uFE8D", "\uFE9D\uFE9D" })] // visual right-to-left: the top line ends the string
     public void BreaksLines(string text, float width, bool wrap, string[] expected)
     {
         var lines = new List<string>();
@@ -40,24 +45,7 @@ public class TextLayoutTests
     [InlineData(TextAlignment.LowerRight, 1, 380f, 450f)]
     public void PlacesLinesByAlignment(TextAlignment alignment, int line, float x, float y)
     {
-        var origin = TextLayout.LineOrigin(alignment, new Rectangle(100f, 200f, 400f, 300f), 120f, line, 2, 50f);
+        var origin = TextLayout.LineOrigin(alignment, new Vector2(100f, 200f), new Vector2(400f, 300f), 120f, line, 2, 50f);
         Assert.Equal(new Vector2(x, y), origin);
-    }
-
-    [Theory]
-    [InlineData(1f, 0f, 0f, 540f, 960f)] // the whole canvas fills a 9:16 window
-    [InlineData(0.5f, 135f, 240f, 270f, 480f)] // half size, about the centre
-    public void CanvasRectanglesScaleAboutTheirCentre(float scale, float x, float y, float width, float height)
-    {
-        var view = CanvasView.ForWindow(540f, 960f);
-        var rect = view.ToWindow(new CanvasRect(0f, 0f, 1080f, 1920f), scale);
-        Assert.Equal(new Rectangle(x, y, width, height), rect);
-    }
-
-    [Fact]
-    public void WideWindowCentresTheCanvas()
-    {
-        var rect = CanvasView.ForWindow(1920f, 960f).ToWindow(new CanvasRect(0f, 0f, 1080f, 1920f));
-        Assert.Equal(new Rectangle(690f, 0f, 540f, 960f), rect);
     }
 }
