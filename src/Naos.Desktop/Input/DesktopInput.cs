@@ -27,6 +27,7 @@ internal sealed class DesktopInput : IInputSource
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.SetPointer(pointer, pressed, held);
+        state.SetWheel(Raylib.GetMouseWheelMove());
 
         fingers.Clear();
         var count = Raylib.GetTouchPointCount();

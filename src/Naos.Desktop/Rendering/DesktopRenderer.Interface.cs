@@ -1,5 +1,6 @@
 using System.Numerics;
 using Naos.Platform.Hosting;
+using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
 using Naos.Platform.Text;
 using Naos.Platform.UI;
@@ -20,33 +21,60 @@ internal sealed partial class DesktopRenderer
         var window = new Rectangle(0f, 0f, windowWidth, windowHeight);
         foreach (var w in widgets)
         {
-            if (!(w.Alpha > 0f) || !(w.Scale > 0f))
+            // The groups above a widget fade and scale it with its neighbours (a message box appearing).
+            var (alpha, placed) = UiGroup.Resolve(w);
+            if (!(alpha > 0.002f) || !(placed.Width > 0f) || !(placed.Height > 0f))
             {
                 continue;
             }
-            var rect = w.CoverWindow ? window : canvas.ToWindow(w.Rect, w.Scale);
+            var scale = w.Rect.Width > 0f ? placed.Width / w.Rect.Width : 1f;
+            var rect = w.CoverWindow ? window : canvas.ToWindow(placed);
             switch (w)
             {
                 case UiImage image:
-                    DrawImage(image, rect, canvas, frame);
+                    DrawImage(image, rect, alpha, scale, canvas, frame);
                     break;
                 case UiText text:
-                    DrawText(text, rect, canvas, host, frame);
+                    var clipped = text.ClipRect.HasValue && !w.CoverWindow;
+                    if (clipped)
+                    {
+                        var area = canvas.ToWindow(Follow(w.Rect, placed, text.ClipRect!.Value));
+                        Raylib.BeginScissorMode((int)MathF.Floor(area.X), (int)MathF.Floor(area.Y), (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+                    }
+                    DrawText(text, text.Scene!, rect, alpha, scale, canvas, host, frame);
+                    if (clipped)
+                    {
+                        Raylib.EndScissorMode();
+                    }
                     break;
             }
         }
     }
 
-    private void DrawImage(UiImage image, Rectangle rect, CanvasView canvas, long frame)
+    /// <summary>Moves <paramref name="other"/> as the groups moved <paramref name="from"/> to <paramref name="to"/> (a uniform scale and a shift).</summary>
+    private static CanvasRect Follow(CanvasRect from, CanvasRect to, CanvasRect other)
+    {
+        var k = from.Width > 0f ? to.Width / from.Width : 1f;
+        return new CanvasRect(to.X + ((other.X - from.X) * k), to.Y + ((other.Y - from.Y) * k), other.Width * k, other.Height * k);
+    }
+
+    private void DrawImage(UiImage image, Rectangle rect, float alpha, float scale, CanvasView canvas, long frame)
     {
         if (rect.Width <= 0f || rect.Height <= 0f)
         {
             return;
         }
-        var tint = ColorConvert.ToRaylib(image.Color, image.Alpha);
+        var tint = ColorConvert.ToRaylib(image.Color, alpha);
+        if (image.RotationDegrees != 0f && image.Picture is null)
+        {
+            // Turned bars (a check mark): square corners, turned about the centre.
+            var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, rect.Width, rect.Height), new Vector2(rect.Width / 2f, rect.Height / 2f), image.RotationDegrees, tint);
+            return;
+        }
         var shortSide = MathF.Min(rect.Width, rect.Height);
         // raylib's roundness is the corner radius as a share of half the shorter side.
-        var roundness = Math.Clamp(image.CornerRadius * image.Scale * canvas.Scale * 2f / shortSide, 0f, 1f);
+        var roundness = Math.Clamp(image.CornerRadius * scale * canvas.Scale * 2f / shortSide, 0f, 1f);
         if (image.Picture is not null && textures.Get(image.Picture, image.Scene!, frame) is { } texture)
         {
             Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, tint);
@@ -61,13 +89,13 @@ internal sealed partial class DesktopRenderer
         }
         if (image.BorderWidth > 0f)
         {
-            var border = ColorConvert.ToRaylib(image.BorderColor, image.Alpha);
-            var thickness = MathF.Max(1f, image.BorderWidth * image.Scale * canvas.Scale);
+            var border = ColorConvert.ToRaylib(image.BorderColor, alpha);
+            var thickness = MathF.Max(1f, image.BorderWidth * scale * canvas.Scale);
             Raylib.DrawRectangleRoundedLinesEx(rect, roundness, CORNER_SEGMENTS, thickness, border);
         }
     }
 
-    private void DrawText(UiText text, Rectangle rect, CanvasView canvas, GameHost host, long frame)
+    private void DrawText(UiText text, Scene user, Rectangle rect, float alpha, float widgetScale, CanvasView canvas, GameHost host, long frame)
     {
         if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0)
         {
@@ -75,10 +103,10 @@ internal sealed partial class DesktopRenderer
         }
         // Laid out once in canvas pixels (the lines a scroll view measures), drawn here at the window's scale.
         var block = text.Layout(host.Fonts, host.TextMeasurer);
-        var scale = text.Scale * canvas.Scale;
+        var scale = widgetScale * canvas.Scale;
         var density = canvas.Density;
-        var color = ColorConvert.ToRaylib(text.Color, text.Alpha);
-        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(150 * Math.Clamp(text.Alpha * text.Color.A, 0f, 1f)));
+        var color = ColorConvert.ToRaylib(text.Color, alpha);
+        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(150 * Math.Clamp(alpha * text.Color.A, 0f, 1f)));
         var offset = MathF.Max(1f, text.FontSize * scale * 0.045f);
         var lines = block.Lines;
         var position = new Vector2(rect.X, rect.Y);
@@ -91,10 +119,10 @@ internal sealed partial class DesktopRenderer
             if (text.Shadow)
             {
                 // Two copies, near and far, read as a soft shadow rather than a hard double.
-                DrawLine(block, line, origin + new Vector2(offset * 0.5f), scale, density, shadow, text.Scene!, frame);
-                DrawLine(block, line, origin + new Vector2(offset), scale, density, shadow, text.Scene!, frame);
+                DrawLine(block, line, origin + new Vector2(offset * 0.5f), scale, density, shadow, user, frame);
+                DrawLine(block, line, origin + new Vector2(offset), scale, density, shadow, user, frame);
             }
-            DrawLine(block, line, origin, scale, density, color, text.Scene!, frame);
+            DrawLine(block, line, origin, scale, density, color, user, frame);
         }
     }
 
@@ -117,6 +145,69 @@ internal sealed partial class DesktopRenderer
                 var x = MathF.Round((origin.X + (positions[run.FirstGlyph + g] * scale)) * density) / density;
                 Raylib.DrawTextCodepoint(font, glyphs[g], new Vector2(x, y), drawSize, tint);
             }
+        }
+    }
+
+    /// <summary>
+    /// Titles standing in the world: each is drawn as interface text where its point lands on the
+    /// screen, at the size its distance gives it, with a soft additive glow when asked.
+    /// </summary>
+    private void DrawWorldTexts(Camera camera, CanvasView canvas, int windowWidth, int windowHeight, GameHost host, long frame)
+    {
+        if (worldTexts.Count == 0 || canvas.Scale <= 0f)
+        {
+            return;
+        }
+        var eye = camera.Owner.WorldPosition;
+        var forward = camera.Owner.Forward;
+        var view = new Camera3D(eye, eye + forward, camera.Owner.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+        var viewHeight = 2f * MathF.Tan(view.FovY * MathF.PI / 360f);
+        foreach (var t in worldTexts)
+        {
+            if (!t.Enabled || string.IsNullOrEmpty(t.Text) || !(t.PixelsPerUnit > 0f))
+            {
+                continue;
+            }
+            var at = t.Owner.WorldPosition;
+            var depth = Vector3.Dot(at - eye, forward);
+            if (depth <= camera.NearPlane)
+            {
+                continue;
+            }
+            var screen = Raylib.GetWorldToScreen(at, view);
+            var pixels = t.FontSize / t.PixelsPerUnit / (viewHeight * depth) * windowHeight;
+            var size = (int)MathF.Round(pixels / canvas.Scale);
+            if (size < 2)
+            {
+                continue;
+            }
+            if (!worldLabels.TryGetValue(t, out var label))
+            {
+                label = new UiText { Alignment = TextAlignment.MiddleCenter, Wrap = false, Shadow = true };
+                worldLabels[t] = label;
+            }
+            var centre = (screen - canvas.Offset) / canvas.Scale;
+            label.Text = t.Text;
+            label.Font = t.Font;
+            label.FontSize = size;
+            label.Color = t.Color;
+            label.Rect = CanvasRect.Centered(centre.X, centre.Y, size * Math.Max(4, t.Text.Length), size * 1.6f);
+            var rect = canvas.ToWindow(label.Rect);
+            if (t.Glow)
+            {
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                var spread = MathF.Max(2f, size * canvas.Scale * 0.05f);
+                for (var i = 0; i < 8; i++)
+                {
+                    var angle = i * MathF.PI / 4f;
+                    var shifted = new Rectangle(rect.X + (MathF.Cos(angle) * spread), rect.Y + (MathF.Sin(angle) * spread), rect.Width, rect.Height);
+                    label.Shadow = false;
+                    DrawText(label, t.Scene!, shifted, 0.1f, 1f, canvas, host, frame);
+                }
+                Raylib.EndBlendMode();
+                label.Shadow = true;
+            }
+            DrawText(label, t.Scene!, rect, 1f, 1f, canvas, host, frame);
         }
     }
 }

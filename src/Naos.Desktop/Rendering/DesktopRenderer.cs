@@ -21,6 +21,8 @@ internal sealed partial class DesktopRenderer : IRenderer
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     private readonly List<Light> sceneLights = new();
     private readonly List<UiElement> widgets = new();
+    private readonly List<WorldText> worldTexts = new();
+    private readonly Dictionary<WorldText, UiText> worldLabels = new();
     private LightingShader? shader;
     private Raylib_cs.Material material;
     private bool hasMaterial;
@@ -61,7 +63,12 @@ internal sealed partial class DesktopRenderer : IRenderer
                 Raylib.EndMode3D();
                 inMode3D = false;
             }
-            DrawInterface(CanvasView.ForWindow(width, height, Raylib.GetRenderWidth() / (float)Math.Max(1, width)), width, height, host, host.FrameCount);
+            var canvas = CanvasView.ForWindow(width, height, Raylib.GetRenderWidth() / (float)Math.Max(1, width));
+            if (camera is not null)
+            {
+                DrawWorldTexts(camera, canvas, width, height, host, host.FrameCount);
+            }
+            DrawInterface(canvas, width, height, host, host.FrameCount);
             // The overlay never ends, so what only it used goes once it has not been drawn for a while.
             fonts.DropIdle(host.FrameCount);
             textures.DropIdle(host.FrameCount);
@@ -125,6 +132,10 @@ internal sealed partial class DesktopRenderer : IRenderer
 
     private void OnSceneEnded(Scene scene)
     {
+        foreach (var t in worldLabels.Keys.Where(t => t.Scene == scene || t.Scene is null).ToList())
+        {
+            worldLabels.Remove(t);
+        }
         textures.SceneEnded(scene);
         fonts.SceneEnded(scene);
     }
@@ -136,6 +147,7 @@ internal sealed partial class DesktopRenderer : IRenderer
         transparent.Clear();
         sceneLights.Clear();
         widgets.Clear();
+        worldTexts.Clear();
         foreach (var scene in scenes)
         {
             foreach (var root in scene.Roots)
@@ -174,6 +186,9 @@ internal sealed partial class DesktopRenderer : IRenderer
                     break;
                 case UiElement w:
                     widgets.Add(w);
+                    break;
+                case WorldText t:
+                    worldTexts.Add(t);
                     break;
             }
         }

@@ -47,6 +47,13 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
         releasePending = true;
     });
 
+    /// <summary>Any input for the next frame, written straight into its state (drags, the wheel, several fingers).</summary>
+    public void Script(Action<InputState> input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        script.Enqueue(input);
+    }
+
     /// <summary>A key that goes down on the next frame.</summary>
     public void PressKey(Key key) => script.Enqueue(s => s.AddKeyPress(key));
 

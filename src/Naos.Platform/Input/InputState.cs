@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>Where the primary pointer is.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Notches the mouse wheel turned this frame; positive away from the user.</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>True when the window's close button was pressed this frame.</summary>
     public bool CloseRequested { get; private set; }
 
@@ -57,7 +60,10 @@ public sealed class InputState
         touches.Clear();
         PrimaryPressed = false;
         CloseRequested = false;
+        WheelDelta = 0f;
     }
+
+    public void SetWheel(float notches) => WheelDelta = float.IsFinite(notches) ? notches : 0f;
 
     public void AddKeyPress(Key key)
     {

@@ -44,7 +44,14 @@ public sealed class ScrollView : Component, IFrameAdvance
     /// <summary>Measures the content now (the forced layout refresh) and places it for the current position.</summary>
     public void Refresh()
     {
-        var measured = Content is null ? 0f : TextMeasure.Height(Content, Viewport.Width - (2f * Padding));
+        var measured = 0f;
+        if (Content is not null)
+        {
+            // Laid out at the width it will have, in the fonts and metrics the window draws with.
+            Content.Rect = Content.Rect with { Width = Viewport.Width - (2f * Padding) };
+            Content.Wrap = true;
+            measured = Content.Layout().Height;
+        }
         ContentHeight = MathF.Max(measured, InnerHeight);
         Place();
     }

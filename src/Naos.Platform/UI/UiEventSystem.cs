@@ -15,7 +15,11 @@ public sealed class UiEventSystem : IControlHitTester
     private const float INVISIBLE = 0.01f;
 
     private readonly GameHost host;
+    /// <summary>Canvas pixels a notch of the mouse wheel scrolls.</summary>
+    public const float WHEEL_STEP = 120f;
+
     private readonly Dictionary<int, UiControl> pressed = new();
+    private readonly Dictionary<int, (ScrollView View, Vector2 Last)> dragging = new();
     private readonly List<UiElement> elements = new();
     private readonly List<int> gone = new();
     private long listedFrame = -1;
@@ -59,16 +63,31 @@ public sealed class UiEventSystem : IControlHitTester
         return null;
     }
 
-    /// <summary>Presses the control under each new finger and completes the tap of each finger that lifts.</summary>
+    /// <summary>
+    /// Presses the control under each new finger and completes the tap of each finger that lifts;
+    /// a finger that went down on a scroll view drags its text, and the wheel scrolls the one under the pointer.
+    /// </summary>
     internal void Process(InputState input)
     {
         var touches = input.Touches;
+        if (input.WheelDelta != 0f && ScrollViewAt(input.PointerPosition) is { } wheeled)
+        {
+            wheeled.ScrollBy(-input.WheelDelta * WHEEL_STEP);
+        }
         for (var i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
             switch (touch.Phase)
             {
+                case TouchPhase.Held when dragging.TryGetValue(touch.FingerId, out var drag):
+                    drag.View.ScrollBy(drag.Last.Y - touch.Position.Y);
+                    dragging[touch.FingerId] = (drag.View, touch.Position);
+                    break;
                 case TouchPhase.Began:
+                    if (ScrollViewAt(touch.Position) is { } view)
+                    {
+                        dragging[touch.FingerId] = (view, touch.Position);
+                    }
                     if (TopmostAt(touch.Position) is { } hit && hit.Owner.Get<UiControl>() is { Interactable: true } control && control.Image == hit)
                     {
                         pressed[touch.FingerId] = control;
@@ -76,6 +95,7 @@ public sealed class UiEventSystem : IControlHitTester
                     }
                     break;
                 case TouchPhase.Ended:
+                    dragging.Remove(touch.FingerId);
                     if (pressed.Remove(touch.FingerId, out var releasing))
                     {
                         releasing.Release(activate: releasing.IsActiveAndEnabled && TopmostAt(touch.Position) == releasing.Image);
@@ -83,7 +103,22 @@ public sealed class UiEventSystem : IControlHitTester
                     break;
             }
         }
-        // A finger that vanished without lifting (the panel took the pointer) cancels its press.
+        // A finger that vanished without lifting (the panel took the pointer) cancels its press and drag.
+        if (dragging.Count > 0)
+        {
+            gone.Clear();
+            foreach (var id in dragging.Keys)
+            {
+                if (!HasTouch(touches, id))
+                {
+                    gone.Add(id);
+                }
+            }
+            foreach (var id in gone)
+            {
+                dragging.Remove(id);
+            }
+        }
         if (pressed.Count > 0)
         {
             gone.Clear();
@@ -100,6 +135,21 @@ public sealed class UiEventSystem : IControlHitTester
                 cancelled?.Release(activate: false);
             }
         }
+    }
+
+    /// <summary>The topmost active scroll view whose viewport holds the point.</summary>
+    private ScrollView? ScrollViewAt(Vector2 point)
+    {
+        List();
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { } view && view.Content == text
+                && UiGroup.Resolve(text).Alpha > INVISIBLE && view.Viewport.Contains(point))
+            {
+                return view;
+            }
+        }
+        return null;
     }
 
     private static bool HasTouch(IReadOnlyList<Touch> touches, int id)

@@ -48,7 +48,7 @@ public sealed class UiText : UiElement
     /// <summary>The layout in the current host's fonts and metrics.</summary>
     public TextBlock Layout()
     {
-        var host = Hosting.GameHost.Current ?? throw new InvalidOperationException("no host");
+        var host = Scene?.Host ?? Hosting.GameHost.Current ?? throw new InvalidOperationException("no host");
         return Layout(host.Fonts, host.TextMeasurer);
     }
 
