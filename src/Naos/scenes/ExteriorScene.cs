@@ -29,7 +29,7 @@ internal static class ExteriorScene
         var env = scene.Environment;
         env.SkyTop = Rgba.FromHex("#0B1E3F");
         env.SkyBottom = Rgba.FromHex("#6B3A4E");
-        env.Ambient = new Rgba(0.22f, 0.2f, 0.32f);
+        env.Ambient = new Rgba(0.24f, 0.19f, 0.26f);
         env.FogColor = Rgba.FromHex("#4A2E4C");
         env.FogDensity = 0.007f;
 
@@ -71,7 +71,7 @@ internal static class ExteriorScene
         // A dolly towards the doorway that rises a little, gathers speed and ends in its dark.
         animator.AddState(new AnimationClip("AnimationCameraExterieur", 4.2f)
             .Track(AnimatedProperty.Position, Interpolation.Smooth,
-                (0f, o.Position), (1.6f, new Vector3(0f, 2.6f, 6f)), (3.2f, new Vector3(0f, 1.8f, -8.5f)), (4.2f, doorway + new Vector3(0f, 0.05f, -1.2f)))
+                (0f, o.Position), (1.6f, new Vector3(0f, 2.6f, 6f)), (3.2f, new Vector3(0f, 1.8f, -8.2f)), (4.2f, new Vector3(0f, 1.45f, -12.6f)))
             .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth,
                 (0f, new Vector3(4f, 0f, 0f)), (1.6f, new Vector3(-2f, 0f, 0f)), (4.2f, new Vector3(-1f, 0f, 0f)))
             .Track(AnimatedProperty.FieldOfView, Interpolation.EaseInOut, (0f, 55f), (4.2f, 48f))
@@ -107,17 +107,30 @@ internal static class ExteriorScene
         var pyramid = scene.Add("Pyramid");
         pyramid.Position = new Vector3(0f, 5.5f, -21f);
         pyramid.Scale = new Vector3(16f, 11f, 16f);
-        pyramid.Add(new MeshRenderer { Shape = MeshShape.Pyramid, Material = new Material { Color = Rgba.FromHex("#E3C58F"), Gloss = 0.08f } });
-        // The doorway: a warm frame around a dark passage that the camera flies into.
+        pyramid.Add(new MeshRenderer { Shape = MeshShape.Pyramid, Material = new Material { Color = Rgba.FromHex("#D2AE74"), Gloss = 0.06f } });
+        // The doorway: a stone frame round a dark opening, lit warm by a torch on each side.
         var door = scene.Add("Doorway");
         door.Position = doorway;
-        SceneBuilding.Mesh(door, "Frame", MeshShape.Box, new Material { Color = Rgba.FromHex("#8A7763"), Emission = Rgba.FromHex("#FF7A00").Scaled(0.35f) },
-            new Vector3(0f, 0.35f, 0.05f), new Vector3(2.3f, 3.1f, 0.4f));
-        SceneBuilding.Mesh(door, "Passage", MeshShape.Box, new Material { Color = Rgba.FromHex("#0A0604"), Unlit = true },
-            new Vector3(0f, 0.2f, -2.5f), new Vector3(1.6f, 2.5f, 5.4f));
-        var glow = door.AddChild("Glow");
-        glow.Position = new Vector3(0f, 1.2f, 1.6f);
-        glow.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#FFB627"), Intensity = 1.6f, Range = 9f });
+        var stone = new Material { Color = Rgba.FromHex("#8A7763"), Gloss = 0.05f };
+        SceneBuilding.Mesh(door, "PillarLeft", MeshShape.Box, stone, new Vector3(-1.05f, 0.35f, 0.1f), new Vector3(0.5f, 3.1f, 0.6f));
+        SceneBuilding.Mesh(door, "PillarRight", MeshShape.Box, stone, new Vector3(1.05f, 0.35f, 0.1f), new Vector3(0.5f, 3.1f, 0.6f));
+        SceneBuilding.Mesh(door, "Lintel", MeshShape.Box, stone, new Vector3(0f, 2.05f, 0.1f), new Vector3(2.7f, 0.45f, 0.7f));
+        SceneBuilding.Mesh(door, "Opening", MeshShape.Box, new Material { Color = Rgba.FromHex("#050302"), Unlit = true },
+            new Vector3(0f, 0.2f, -2.4f), new Vector3(1.62f, 2.9f, 5f));
+        foreach (var side in new[] { -1.75f, 1.75f })
+        {
+            var torch = door.AddChild("Torch");
+            torch.Position = new Vector3(side, 0.9f, 0.6f);
+            SceneBuilding.Mesh(torch, "Post", MeshShape.Cylinder, new Material { Color = Rgba.FromHex("#3A2A1C") }, new Vector3(0f, -0.55f, 0f), new Vector3(0.14f, 1.1f, 0.14f));
+            SceneBuilding.Mesh(torch, "Flame", MeshShape.Sphere, new Material { Color = Rgba.FromHex("#FFB627"), Emission = Rgba.FromHex("#FF7A00"), Unlit = true },
+                new Vector3(0f, 0.1f, 0f), new Vector3(0.32f, 0.45f, 0.32f));
+            var light = torch.AddChild("Light");
+            light.Position = new Vector3(0f, 0.3f, 0.5f);
+            light.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#FF9A3C"), Intensity = 1.3f, Range = 7f });
+        }
+        var spill = door.AddChild("Spill");
+        spill.Position = new Vector3(0f, 3.5f, 6f);
+        spill.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#FFB627"), Intensity = 0.7f, Range = 16f });
     }
 
     private static void Sky(Scene scene, Platform.Resources.FontResource? font)
@@ -128,10 +141,10 @@ internal static class ExteriorScene
         moon.Add(new MeshRenderer { Shape = MeshShape.Sphere, Material = new Material { Color = Rgba.FromHex("#F3E6C8"), Unlit = true } });
         var moonlight = scene.Add("Moonlight");
         moonlight.Position = new Vector3(16f, 26f, -10f);
-        moonlight.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#BFD4FF"), Intensity = 0.9f, Range = 70f });
+        moonlight.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#BFD4FF"), Intensity = 0.6f, Range = 70f });
         var dusk = scene.Add("Dusk");
-        dusk.Position = new Vector3(-30f, 6f, -60f);
-        dusk.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#F08A4B"), Intensity = 0.7f, Range = 80f });
+        dusk.Position = new Vector3(-26f, 8f, 4f);
+        dusk.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#F08A4B"), Intensity = 0.8f, Range = 70f });
 
         var title = scene.Add("Title");
         title.Position = new Vector3(0f, 15.5f, -21f);
