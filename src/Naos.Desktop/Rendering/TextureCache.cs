@@ -26,8 +26,8 @@ internal sealed class TextureCache
 
     private static Texture2D? Load(PictureResource picture)
     {
-        var extension = Path.GetExtension(picture.FilePath);
-        var image = Raylib.LoadImageFromMemory(string.IsNullOrEmpty(extension) ? ".png" : extension.ToLowerInvariant(), picture.Bytes);
+        var extension = picture.Extension;
+        var image = Raylib.LoadImageFromMemory(string.IsNullOrEmpty(extension) ? ".png" : extension, picture.Bytes);
         if (!Raylib.IsImageValid(image))
         {
             Log.Warn($"picture '{picture.Name}' could not be decoded");

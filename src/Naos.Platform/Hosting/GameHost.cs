@@ -12,6 +12,7 @@ using Naos.Platform.Storage;
 using Naos.Platform.Text;
 using Naos.Platform.Time;
 using Naos.Platform.UI;
+using Naos.Platform.Web;
 
 namespace Naos.Platform.Hosting;
 
@@ -70,6 +71,7 @@ public sealed class GameHost : IDisposable
         Fader = Scenes.Overlay.Add("Fader").Add(new SceneFader());
         Ui = new UiEventSystem(this);
         Input.HitTester = Ui;
+        Web = new WebAccess(MainThread);
         current.Value = this;
     }
 
@@ -88,6 +90,9 @@ public sealed class GameHost : IDisposable
     public SequenceScheduler Sequences { get; }
 
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Form POSTs and picture downloads, their outcomes delivered on the main thread.</summary>
+    public WebAccess Web { get; }
 
     public Preferences Preferences { get; }
 

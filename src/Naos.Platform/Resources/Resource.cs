@@ -17,7 +17,7 @@ public abstract class Resource
     /// <summary>The file's name without folder and extension ("en" for "langues/en.txt").</summary>
     public string Name { get; }
 
-    /// <summary>Full path of the file the resource was read from.</summary>
+    /// <summary>Full path of the file the resource was read from (for a downloaded picture, its address).</summary>
     public string FilePath { get; }
 
     /// <summary>The file's content, as stored.</summary>

@@ -1,0 +1,50 @@
+using Naos.Platform.Hosting;
+using Naos.Platform.Resources;
+
+namespace Naos.Platform.Web;
+
+/// <summary>
+/// A GET of a PNG or JPEG picture. Besides the failures of every request, an answer that is not a
+/// PNG or JPEG file, or whose header gives more than <see cref="WebAccess.MAX_PICTURE_SIDE"/>
+/// pixels a side, fails; the check reads the header only, so nothing is decoded before it.
+/// </summary>
+public sealed class ImageDownload : WebRequest
+{
+    private PictureResource? picture;
+
+    internal ImageDownload(string address, MainThreadQueue mainThread)
+        : base(address, mainThread)
+    {
+    }
+
+    /// <summary>The downloaded picture, ready for an image widget; null when the request failed.</summary>
+    public PictureResource? Picture
+    {
+        get
+        {
+            RequireDone();
+            return picture;
+        }
+    }
+
+    private protected override int MaxBodyBytes => WebAccess.MAX_PICTURE_BYTES;
+
+    private protected override string? Accept(byte[] body, string? charSet, out object? result)
+    {
+        result = null;
+        if (ImageHeader.Read(body) is not { } header)
+        {
+            return "not a PNG or JPEG picture";
+        }
+        if (header.Width > WebAccess.MAX_PICTURE_SIDE || header.Height > WebAccess.MAX_PICTURE_SIDE)
+        {
+            return $"picture of {header.Width} x {header.Height} pixels is over {WebAccess.MAX_PICTURE_SIDE} a side";
+        }
+        result = PictureResource.Downloaded(Address, body, header.Extension, header.Width, header.Height);
+        return null;
+    }
+
+    private protected override void Publish(object? result) => picture = (PictureResource?)result;
+
+    private protected override void Release() => picture = null;
+}
