@@ -33,7 +33,8 @@ public sealed partial class PromoServerHost : IAsyncDisposable
     /// <summary>
     /// Starts a server on 127.0.0.1 at <paramref name="port"/> (0 for any free port), keeping its data
     /// in <paramref name="dataFolder"/>, and returns once it listens. Nothing of the environment's
-    /// web-host settings decides where it listens, and it logs nothing.
+    /// web-host settings decides where it listens, it logs nothing, and it leaves the process's
+    /// signals to the process.
     /// </summary>
     public static async Task<PromoServerHost> StartAsync(int port, string dataFolder, CancellationToken cancellationToken = default)
     {
@@ -48,6 +49,7 @@ public sealed partial class PromoServerHost : IAsyncDisposable
             Args = [],
         });
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
         var (app, store) = Build(builder, dataFolder, publicAddress: null);
         try
