@@ -6,13 +6,14 @@ namespace Naos.Platform.Web;
 /// <summary>A POST of an HTML form; on success its answer's body is available as text.</summary>
 public sealed class FormPost : WebRequest
 {
-    private readonly WebForm form;
+    private readonly byte[] encodedForm;
     private string? text;
 
     internal FormPost(string address, WebForm form, MainThreadQueue mainThread)
         : base(address, mainThread)
     {
-        this.form = form;
+        // Encoded here, on the caller's thread: the form may change once the request is under way.
+        encodedForm = form.EncodeBytes();
     }
 
     /// <summary>The answer's body as text (the charset of its Content-Type, UTF-8 by default); null when the request failed.</summary>
@@ -25,7 +26,7 @@ public sealed class FormPost : WebRequest
         }
     }
 
-    internal override WebForm Form => form;
+    internal override byte[] FormBody => encodedForm;
 
     private protected override int MaxBodyBytes => WebAccess.MAX_ANSWER_BYTES;
 

@@ -71,7 +71,7 @@ public sealed class WebAccess
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(abort);
         deadline.CancelAfter(client.Timeout);
-        var form = request.Form?.EncodeBytes();
+        var form = request.FormBody;
         var method = form is null ? HttpMethod.Get : HttpMethod.Post;
         try
         {

@@ -51,8 +51,8 @@ public abstract class WebRequest : IPendingOperation, IDisposable
     /// <summary>The largest answer body accepted, in bytes.</summary>
     private protected abstract int MaxBodyBytes { get; }
 
-    /// <summary>The form of a POST, or null for a GET.</summary>
-    internal virtual WebForm? Form => null;
+    /// <summary>The encoded form of a POST, or null for a GET.</summary>
+    internal virtual byte[]? FormBody => null;
 
     /// <summary>Aborts the exchange if it is still under way; the outcome can no longer be read.</summary>
     public void Dispose()
