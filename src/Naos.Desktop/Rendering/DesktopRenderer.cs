@@ -101,6 +101,8 @@ internal sealed partial class DesktopRenderer : IRenderer
         }
         shader?.Unload();
         shader = null;
+        sprites?.Dispose();
+        sprites = null;
     }
 
     private void Attach(GameHost host)
@@ -136,6 +138,8 @@ internal sealed partial class DesktopRenderer : IRenderer
         transparent.Clear();
         sceneLights.Clear();
         widgets.Clear();
+        effects.Clear();
+        glows.Clear();
         foreach (var scene in scenes)
         {
             foreach (var root in scene.Roots)
@@ -171,6 +175,12 @@ internal sealed partial class DesktopRenderer : IRenderer
                     break;
                 case Light l:
                     sceneLights.Add(l);
+                    break;
+                case ParticleEffect e:
+                    effects.Add(e);
+                    break;
+                case GlowSprite { Visible: true } g:
+                    glows.Add(g);
                     break;
                 case UiElement w:
                     widgets.Add(w);
