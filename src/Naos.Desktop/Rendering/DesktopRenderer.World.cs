@@ -1,5 +1,4 @@
 using System.Numerics;
-using Naos.Platform.Effects;
 using Naos.Platform.Rendering;
 using Raylib_cs;
 
@@ -23,23 +22,8 @@ internal sealed partial class DesktopRenderer
         }
         material.Shader = shader.Shader;
 
-        lights.Clear();
-        foreach (var l in sceneLights)
-        {
-            if (!(l.Intensity > 0f) || !(l.Range > 0f))
-            {
-                continue;
-            }
-            var color = LightingShader.Rgb(l.Color) * l.Intensity;
-            if (l.Kind == LightKind.Spot)
-            {
-                lights.AddSpot(l.Owner.WorldPosition, l.Owner.Forward, color, l.Range, l.SpotAngle);
-            }
-            else
-            {
-                lights.AddPoint(l.Owner.WorldPosition, color, l.Range);
-            }
-        }
+        // Read afresh every frame, so fades and flickers show at once.
+        lights.Gather(sceneLights);
         shader.SetFrame(environment, eye, lights);
 
         foreach (var r in opaque)
@@ -63,6 +47,7 @@ internal sealed partial class DesktopRenderer
             }
             Rlgl.EnableDepthMask();
         }
+        DrawEffects(view, eye, camera.Owner.Forward, camera.Owner.Up);
     }
 
     private unsafe void DrawMesh(MeshRenderer renderer, long frame)

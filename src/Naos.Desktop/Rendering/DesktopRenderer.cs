@@ -108,6 +108,8 @@ internal sealed partial class DesktopRenderer : IRenderer
         }
         shader?.Unload();
         shader = null;
+        sprites?.Dispose();
+        sprites = null;
     }
 
     private void Attach(GameHost host)
@@ -148,6 +150,8 @@ internal sealed partial class DesktopRenderer : IRenderer
         sceneLights.Clear();
         widgets.Clear();
         worldTexts.Clear();
+        effects.Clear();
+        glows.Clear();
         foreach (var scene in scenes)
         {
             foreach (var root in scene.Roots)
@@ -183,6 +187,12 @@ internal sealed partial class DesktopRenderer : IRenderer
                     break;
                 case Light l:
                     sceneLights.Add(l);
+                    break;
+                case ParticleEffect e:
+                    effects.Add(e);
+                    break;
+                case GlowSprite { Visible: true } g:
+                    glows.Add(g);
                     break;
                 case UiElement w:
                     widgets.Add(w);

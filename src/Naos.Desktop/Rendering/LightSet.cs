@@ -1,4 +1,5 @@
 using System.Numerics;
+using Naos.Platform.Effects;
 
 namespace Naos.Desktop.Rendering;
 
@@ -28,6 +29,29 @@ internal sealed class LightSet
 
     /// <summary>Per spot light: cosine of the half-angle where the cone ends, and of the one where its soft edge starts.</summary>
     public Vector2[] SpotCone { get; } = new Vector2[MAX_SPOT];
+
+    /// <summary>Packs the lights of this frame at their present intensity; dark lights and lights without reach are left out.</summary>
+    public void Gather(IReadOnlyList<Light> lights)
+    {
+        Clear();
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!(l.Intensity > 0f) || !(l.Range > 0f))
+            {
+                continue;
+            }
+            var color = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            if (l.Kind == LightKind.Spot)
+            {
+                AddSpot(l.Owner.WorldPosition, l.Owner.Forward, color, l.Range, l.SpotAngle);
+            }
+            else
+            {
+                AddPoint(l.Owner.WorldPosition, color, l.Range);
+            }
+        }
+    }
 
     public void Clear()
     {

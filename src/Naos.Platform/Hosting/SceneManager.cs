@@ -220,6 +220,21 @@ public sealed class SceneManager
                 }
             }
         });
+        // Systems holding resources (the physics world's unmanaged memory) go with their scene.
+        foreach (var system in scene.FixedStepSystems)
+        {
+            if (system is IDisposable disposable)
+            {
+                try
+                {
+                    disposable.Dispose();
+                }
+                catch (Exception e)
+                {
+                    host.Fault(e, $"ending {system.GetType().Name} of '{scene.Name}'");
+                }
+            }
+        }
         SceneEnded?.Invoke(scene);
     }
 }

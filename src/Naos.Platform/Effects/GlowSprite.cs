@@ -1,0 +1,38 @@
+using Naos.Platform.Rendering;
+using Naos.Platform.Scenes;
+using Naos.Platform.Time;
+
+namespace Naos.Platform.Effects;
+
+/// <summary>
+/// One large soft billboard of added light at its object (the halo around an orb, the glow of a
+/// doorway), facing the camera, optionally breathing in size and brightness.
+/// </summary>
+public sealed class GlowSprite : Component, IFrameAdvance
+{
+    private float phase;
+
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>Brightness multiplier of the colour; 0 hides the glow.</summary>
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Diameter of the billboard, in world units.</summary>
+    public float Size { get; set; } = 1f;
+
+    /// <summary>Share by which size and brightness swell and shrink; 0 holds them still.</summary>
+    public float PulseAmount { get; set; }
+
+    /// <summary>Breaths per second.</summary>
+    public float PulseSpeed { get; set; } = 0.5f;
+
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Diameter this frame, pulse included.</summary>
+    public float CurrentSize => Size * (1f + (PulseAmount * MathF.Sin(phase)));
+
+    /// <summary>Colour this frame, brightness and pulse included, with its opacity as the strength of the added light.</summary>
+    public Rgba CurrentColor => Color.WithAlpha(Math.Clamp(Color.A * Intensity * (1f + (PulseAmount * MathF.Sin(phase))), 0f, 1f));
+
+    void IFrameAdvance.Advance(GameClock clock) => phase = (phase + (clock.DeltaTime * PulseSpeed * MathF.Tau)) % MathF.Tau;
+}

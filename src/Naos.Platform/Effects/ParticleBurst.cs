@@ -1,0 +1,4 @@
+namespace Naos.Platform.Effects;
+
+/// <summary>A number of particles emitted at once, <paramref name="Time"/> seconds into each cycle of the effect.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);
