@@ -12,6 +12,9 @@ namespace Naos.Platform.Text;
 /// </summary>
 public static class SystemFonts
 {
+    /// <summary>The shipped face used when the system has no font at all.</summary>
+    public const string BUNDLED_SUBSTITUTE = "fonts/noto/NotoSans-Regular";
+
     // The lookup starts a process; the answer for a name does not change while the game runs.
     private static readonly ConcurrentDictionary<string, string?> files = new(StringComparer.OrdinalIgnoreCase);
 
@@ -20,14 +23,15 @@ public static class SystemFonts
         "LiberationSans-Regular.ttf", "Arial.ttf", "arial.ttf", "DejaVuSans.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf",
     ];
 
-    /// <summary>A font of the system by family name, read fresh from its file; null when the system has no usable font at all.</summary>
+    /// <summary>A font of the system by family name, read fresh from its file; the bundled sans face when the system has none; null only without either.</summary>
     public static FontResource? Load(string family)
     {
         ArgumentNullException.ThrowIfNull(family);
         var file = files.GetOrAdd(family, Find);
         if (file is null)
         {
-            return null;
+            // A machine with no usable font of its own: the bundled sans face stands in.
+            return Hosting.GameHost.Current?.Resources.LoadFont(BUNDLED_SUBSTITUTE);
         }
         try
         {

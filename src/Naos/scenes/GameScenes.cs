@@ -10,8 +10,7 @@ internal static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(IntroScene.NAME, IntroScene.Build);
-        // A stand-in until the chamber is built.
         scenes.Register(ExteriorScene.NAME, ExteriorScene.Build);
-        scenes.Register("SceneInterieur", () => PlaceholderScene.Build("SceneInterieur"));
+        scenes.Register(ChamberScene.NAME, ChamberScene.Build);
     }
 }

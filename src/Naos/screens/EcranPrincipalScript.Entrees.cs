@@ -1,0 +1,68 @@
+using Naos.Ads;
+using Naos.Localisation;
+
+namespace Naos.Screens;
+
+// The input loop: the back key quits; an accepted tap chooses the god, then reveals a message, until
+// the day's draws are used up.
+public sealed partial class EcranPrincipalScript
+{
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if (input.BackPressed)
+        {
+            Host.Quit();
+        }
+        if (!input.PrimaryPressed)
+        {
+            return;
+        }
+        if (!Utile.DetectTouchOnUI() || !cliqueActif)
+        {
+            return;
+        }
+        if (etat == ETAT.SALLE)
+        {
+            cliqueActif = false;
+            if (!GestionMessage.VerifierFinDesMessages())
+            {
+                JouerDepuisLeDebut(scrollView!, "disparaitre");
+                StartSequence(CoroutineBoule());
+                return;
+            }
+            FinDeJournee();
+        }
+        else if (etat == ETAT.DEMARRAGE)
+        {
+            cliqueActif = false;
+            Publicite.ShowInterstitial();
+            if (!GestionMessage.VerifierFinDesMessages())
+            {
+                if (murs.Count != 2 || spotLights.Count != 2)
+                {
+                    return;
+                }
+                choixAudio?.Play();
+                dieuEgyptien = Tirer(1, 3);
+                StartSequence(CoroutineSalle());
+                return;
+            }
+            FinDeJournee();
+        }
+    }
+
+    /// <summary>The day is over: the banner, "come back tomorrow", and the maker's other games a second later.</summary>
+    private void FinDeJournee()
+    {
+        Publicite.LoadBannerAd();
+        MettreAJourTexte(Texte("REVENEZ_DEMAIN"), false);
+        PanneauPromotion?.Invoke(Host, 1);
+    }
+
+    /// <summary>Opens the promotion panel found among the loaded scenes, if any, after a number of seconds.</summary>
+    internal static Action<Platform.Hosting.GameHost, int>? PanneauPromotion { get; set; }
+
+    /// <summary>A whole number from <paramref name="min"/> to below <paramref name="maxExclusive"/>, from a new generator seeded by the host's dice.</summary>
+    private int Tirer(int min, int maxExclusive) => new Random(Host.Dice.NextSeed()).Next(min, maxExclusive);
+}
