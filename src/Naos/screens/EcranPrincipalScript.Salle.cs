@@ -33,7 +33,7 @@ public sealed partial class EcranPrincipalScript
     }
 
     /// <summary>Moves a light's intensity to <paramref name="toIntensity"/> in a straight line over <paramref name="duration"/> seconds, once a frame.</summary>
-    private IEnumerator<Wait> LerpLight(Light targetLight, float toIntensity, float duration)
+    internal IEnumerator<Wait> LerpLight(Light targetLight, float toIntensity, float duration)
     {
         var currentIntensity = targetLight.Intensity;
         var counter = 0f;

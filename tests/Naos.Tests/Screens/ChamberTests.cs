@@ -1,0 +1,259 @@
+using System.Numerics;
+using Naos.Localisation;
+using Naos.Platform.Animation;
+using Naos.Platform.Effects;
+using Naos.Platform.Input;
+using Naos.Platform.Physics;
+using Naos.Platform.Scenes;
+using Naos.Platform.Sequences;
+using Naos.Platform.Time;
+using Naos.Scenes;
+using Naos.Screens;
+using Naos.Tests.Support;
+
+namespace Naos.Tests.Screens;
+
+[Collection(StaticModulesCollection.NAME)]
+public class ChamberTests
+{
+    private const double STEP = 0.05;
+
+    /// <summary>A dice seed whose first draw of 1 to 2 gives <paramref name="god"/>.</summary>
+    private static int SeedFor(int god) => Enumerable.Range(0, 100).First(s => new Random(s).Next(1, 3) == god);
+
+    private static (GameFixture Game, EcranPrincipalScript Chamber) Chamber(int god = 1)
+    {
+        var game = new GameFixture();
+        game.Host.Dice = new FixedDice(SeedFor(god));
+        game.Host.LocalClock = new ManualLocalClock(new DateTime(2027, 3, 14, 10, 0, 0));
+        game.Start(ChamberScene.NAME);
+        return (game, game.Host.Scenes.FindFirst<EcranPrincipalScript>()!);
+    }
+
+    private static Animator AnimatorOf(SceneObject o) => o.Get<Animator>()!;
+
+    private static void Tap(GameFixture game)
+    {
+        game.Headless.Tap(540, 500);
+        game.Headless.Frame(STEP);
+    }
+
+    private static void Run(GameFixture game, double seconds) => game.Headless.Run(seconds, STEP);
+
+    [Fact]
+    public void TheChamberOpensWaitingWithItsPromptAndEverythingStill()
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+
+        Assert.Equal(EcranPrincipalScript.ETAT.DEMARRAGE, chamber.Etat);
+        Assert.True(chamber.CliqueActif);
+        Assert.Equal(-1, chamber.DieuEgyptien);
+        Assert.Equal("Touch the screen to continue", chamber.texteMessage!.Text);
+        Assert.DoesNotContain("apparaitre", AnimatorOf(chamber.scrollView!).Played);
+        Assert.All(chamber.fumees, f => Assert.False(f.IsEmitting));
+        Assert.All(chamber.particlesOndesDeChocRa.Concat(chamber.particlesOndesDeChocAnubis), f => Assert.False(f.IsEmitting));
+        Assert.Equal(72, chamber.texteMessage.FontSize);
+    }
+
+    [Fact]
+    public void TheRelayPutsTheChamberInItsRoomStateAndARelayWithoutTargetDoesNothing()
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+        new EvenementScript().FinAnimationDebut();      // nothing set: nothing happens
+        new EvenementScript().FinAnimationExterieur();
+        Assert.Equal(EcranPrincipalScript.ETAT.DEMARRAGE, chamber.Etat);
+
+        chamber.camera!.Owner.Get<EvenementScript>()!.FinAnimationDebut();
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+        Assert.True(chamber.CliqueActif);
+        Assert.Equal("Touch the screen to receive your message", chamber.texteMessage!.Text);
+        Assert.Equal("apparaitre", AnimatorOf(chamber.scrollView!).Played[^1]);
+    }
+
+    [Theory]
+    [InlineData(1, "SelectionRa", "Ra has chosen to speak to you.", "AnimationCameraRa")]
+    [InlineData(2, "SelectionAnubis", "Anubis has chosen to speak to you.", "AnimationCameraAnubis")]
+    public void TheRoomSequenceStagesTheChosenGod(int god, string steleState, string selection, string cameraMove)
+    {
+        var (game, chamber) = Chamber(god);
+        using var _ = game;
+        var side = god == 1 ? 1 : 0;
+        var other = 1 - side;
+        var otherLight = chamber.spotLights[other];
+        var before = otherLight.Intensity;
+        Tap(game);                                       // 0 s
+
+        Assert.Equal(god, chamber.DieuEgyptien);
+        Assert.False(chamber.CliqueActif);
+        Assert.Equal(steleState, AnimatorOf(chamber.stele!).CurrentStateName());
+        Assert.Equal("disparaitre", AnimatorOf(chamber.scrollView!).Played[^1]);
+        Assert.Contains("choix", game.Headless.Backend.SoundsPlayed);
+
+        Run(game, 1.0);                                  // 1 s
+        Assert.Equal(selection, chamber.texteMessage!.Text);
+        Assert.Equal("apparaitre", AnimatorOf(chamber.scrollView!).Played[^1]);
+        Run(game, 0.25);
+        Assert.Equal(before / 2f, otherLight.Intensity, 2);
+        Run(game, 0.3);
+        Assert.Equal(0f, otherLight.Intensity);
+        Assert.NotEqual(0f, chamber.spotLights[side].Intensity);
+
+        Run(game, 0.45);                                 // 2 s
+        Assert.Equal(cameraMove, AnimatorOf(chamber.camera!.Owner).CurrentStateName());
+        Assert.Equal("ouverture", AnimatorOf(chamber.murs[side]).CurrentStateName());
+        Assert.Null(AnimatorOf(chamber.murs[other]).Played.FirstOrDefault());
+        Assert.True(chamber.fumees[side].IsEmitting);
+        Assert.False(chamber.fumees[other].IsEmitting);
+        Assert.Contains("porte", game.Headless.Backend.SoundsPlayed);
+
+        Run(game, 1.0);                                  // 3 s: the smoke stops emitting, its dust lives out
+        Assert.False(chamber.fumees[side].IsEmitting);
+        Assert.True(chamber.fumees[side].IsPlaying);
+        Assert.Equal(EcranPrincipalScript.ETAT.DEMARRAGE, chamber.Etat);
+
+        Run(game, 2.1);                                  // the camera move ends: the room state
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+        Assert.True(chamber.CliqueActif);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2.0, 1.0f)]   // one frame longer than the fade: the target at once
+    [InlineData(0f, 0.1, 3.0f)]     // no duration: nothing changes
+    [InlineData(-1f, 0.1, 3.0f)]
+    public void LerpLightReachesItsTargetOnTheClampedFrameOrDoesNothingWithoutDuration(float duration, double frame, float expected)
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+        var light = chamber.spotLights[0];
+        light.Intensity = 3f;
+        var fade = chamber.StartSequence(chamber.LerpLight(light, 1f, duration));
+        game.Headless.Frame(frame);
+        game.Headless.Frame(frame);
+
+        Assert.Equal(expected, light.Intensity);
+        Assert.False(fade.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(1, "AnimationCameraZoomRa")]
+    [InlineData(2, "AnimationCameraZoomAnubis")]
+    public void AnOrbRevealFlaresTheGodsOrbThenShowsTheDrawnMessageAndReopensTheGate(int god, string zoom)
+    {
+        var (game, chamber) = Chamber(god);
+        using var _ = game;
+        var side = god == 1 ? 1 : 0;
+        Tap(game);
+        Run(game, 5.5);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+        var waves = god == 1 ? chamber.particlesOndesDeChocRa : chamber.particlesOndesDeChocAnubis;
+        var otherWaves = god == 1 ? chamber.particlesOndesDeChocAnubis : chamber.particlesOndesDeChocRa;
+
+        Tap(game);                                       // 0 s
+        Assert.Equal(zoom, AnimatorOf(chamber.camera!.Owner).CurrentStateName());
+        Assert.True(chamber.boules[side].FindChild("EnergyExplosion")!.ActiveSelf);
+        Assert.False(chamber.boules[1 - side].FindChild("EnergyExplosion")!.ActiveSelf);
+        Assert.All(waves, w => Assert.True(w.IsPlaying));
+        Assert.All(otherWaves, w => Assert.False(w.IsPlaying));
+        Assert.Contains("boule", game.Headless.Backend.SoundsPlayed);
+        Assert.Equal(0, game.Host.Preferences.GetInt("tirage", 0));
+
+        Run(game, 2.9);
+        Assert.Equal(0, game.Host.Preferences.GetInt("tirage", 0));
+        Run(game, 0.15);                                 // 3 s: the draw with 269, the message with its appear
+        Assert.Equal(1, game.Host.Preferences.GetInt("tirage", 0));
+        var number = game.Host.Preferences.GetInt("valeur1", -1);
+        Assert.InRange(number, 1, 269);
+        Assert.Equal(CatalogueEntry.ToText(GestionMessage.Texte($"TEXTE_F_{number}")), chamber.texteMessage!.Text);
+        Assert.Equal("apparaitre", AnimatorOf(chamber.scrollView!).Played[^1]);
+        Assert.False(chamber.CliqueActif);
+
+        Run(game, 2.9);
+        Assert.False(chamber.CliqueActif);
+        Run(game, 0.15);                                 // 6 s
+        Assert.True(chamber.CliqueActif);
+    }
+
+    [Fact]
+    public void WithoutOrbsTheMessageComesAtOnceAndTheGateReopensAfterThreeSeconds()
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+        Tap(game);
+        Run(game, 5.5);
+        chamber.boules = [];
+        Tap(game);
+
+        Assert.Equal(1, game.Host.Preferences.GetInt("tirage", 0));
+        Run(game, 2.9);
+        Assert.False(chamber.CliqueActif);
+        Run(game, 0.15);
+        Assert.True(chamber.CliqueActif);
+    }
+
+    [Fact]
+    public void TheBlastThrowsTheOfferingsNearTheOrbUpAndOut()
+    {
+        var (game, chamber) = Chamber(1);
+        using var _ = game;
+        Tap(game);
+        Run(game, 5.5);
+        var orb = chamber.boules[1].WorldPosition;
+        var bodies = game.Host.Scenes.Current!.FindRoot("Offrandes")!.Children.Select(c => c.Get<RigidBody>()!).ToList();
+        var near = bodies.Where(b => Vector3.Distance(b.CenterOfMass, orb) < chamber.radius * 0.8f).ToList();
+        var far = bodies.Where(b => Vector3.Distance(b.CenterOfMass, orb) > chamber.radius + 1f).ToList();
+        Assert.NotEmpty(near);
+        Tap(game);
+        Run(game, 3.0);
+
+        Assert.All(near, b => Assert.True(b.Velocity.Y > 0.1f || b.Owner.Position.Y > 0.5f, $"{b.Owner.Name} was not thrown up"));
+        Assert.All(far, b => Assert.True(b.Velocity.Length() < 0.5f, $"{b.Owner.Name} moved though out of reach"));
+    }
+
+    [Fact]
+    public void AShockWavePushesEveryFrameWhileItsEffectPlaysAndNotAfter()
+    {
+        using var t = new TestHost();
+        ParticleEffect? fx = null;
+        RigidBody? body = null;
+        t.Start("S", s =>
+        {
+            PhysicsWorld.For(s).Gravity = Vector3.Zero;
+            var wave = s.Add("Wave");
+            fx = wave.Add(new ParticleEffect { PlayOnAwake = false, Looping = false, Duration = 0.5f, EmissionRate = 20f, StartLifetime = 0.2f });
+            wave.Add(new ShockWaveForce { radius = 10f, force = 5f, postShockFX = fx });
+            var crate = s.Add("Crate");
+            crate.Position = new Vector3(3f, 0f, 0f);
+            crate.Add(new BoxCollider());
+            body = crate.Add(new RigidBody { LinearDamping = 0f });
+        });
+        t.Headless.Frames(5);
+        Assert.Equal(0f, body!.Velocity.Length(), 3);
+
+        fx!.Play();
+        t.Headless.Frames(10);
+        var during = body.Velocity.X;
+        t.Headless.Frames(10);
+        Assert.True(body.Velocity.X > during && during > 0f, "the push did not go on while the effect played");
+
+        fx.Stop();
+        t.Headless.Run(1);
+        var after = body.Velocity.X;
+        t.Headless.Frames(10);
+        Assert.False(fx.IsPlaying);
+        Assert.Equal(after, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void TheBackKeyQuitsWhileASequenceRuns()
+    {
+        var (game, _) = Chamber();
+        using var __ = game;
+        Tap(game);
+        Run(game, 0.5);
+        game.Headless.PressKey(Key.Escape);
+        game.Headless.Frame(STEP);
+        Assert.True(game.Host.IsQuitRequested);
+    }
+}
