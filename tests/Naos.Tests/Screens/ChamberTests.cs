@@ -94,9 +94,10 @@ public class ChamberTests
         Run(game, 1.0);                                  // 1 s
         Assert.Equal(selection, chamber.texteMessage!.Text);
         Assert.Equal("apparaitre", AnimatorOf(chamber.scrollView!).Played[^1]);
-        Run(game, 0.25);
+        Run(game, 0.2);
+        // The fade's first update came in the frame it started: five frames of 0.05 s make 0.25 s of 0.5 s.
         Assert.Equal(before / 2f, otherLight.Intensity, 2);
-        Run(game, 0.3);
+        Run(game, 0.35);
         Assert.Equal(0f, otherLight.Intensity);
         Assert.NotEqual(0f, chamber.spotLights[side].Intensity);
 
