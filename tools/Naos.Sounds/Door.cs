@@ -72,7 +72,7 @@ internal static class Door
         {
             mix[i] = dry[i] + (0.2 * 0.5 * (left[i] + right[i]));
         }
-        return new Sound(SAMPLE_RATE, mix).FadeEdges(0.005, 0.08).Normalise(PEAK_DECIBELS);
+        return new Sound(SAMPLE_RATE, mix).HighPass(25.0).FadeEdges(0.005, 0.08).Normalise(PEAK_DECIBELS);
     }
 
     /// <summary>The landing at <paramref name="t"/> = 0: a tone falling from 82 to 42 Hz in some

@@ -75,6 +75,6 @@ internal static class Gong
             left[i] = dry[i] + (0.35 * wetLeft);
             right[i] = dry[i] + (0.35 * wetRight);
         }
-        return new Sound(SAMPLE_RATE, left, right).FadeEdges(0.001, 0.9).Normalise(PEAK_DECIBELS);
+        return new Sound(SAMPLE_RATE, left, right).HighPass(20.0).FadeEdges(0.001, 0.9).Normalise(PEAK_DECIBELS);
     }
 }

@@ -38,6 +38,21 @@ internal sealed class Sound
         return this;
     }
 
+    /// <summary>Takes out what lies below <paramref name="cutoffHertz"/> (a one-pole high-pass): the
+    /// slow drift of low-passed noise and the offset a decaying low tone leaves, which only use up headroom.</summary>
+    public Sound HighPass(double cutoffHertz)
+    {
+        foreach (var channel in Channels)
+        {
+            var filter = new OnePole(cutoffHertz, SampleRate);
+            for (var i = 0; i < channel.Length; i++)
+            {
+                channel[i] = filter.HighPass(channel[i]);
+            }
+        }
+        return this;
+    }
+
     /// <summary>Smooth fades over the first and last seconds given, so a one-shot starts and ends on silence.</summary>
     public Sound FadeEdges(double inSeconds, double outSeconds)
     {
