@@ -54,6 +54,9 @@ internal static class ExteriorScene
             toggleGroupGenre = group,
             texteTitre = scene.FindRoot("Title")!.Get<WorldText>(),
             fontRusse = resources?.LoadFont("fonts/Markofontina"),
+            musiqueAudio = resources?.LoadSound("Sounds/musique_exterieur") is { } music
+                ? ui.AddChild("Musique").Add(new Platform.Audio.AudioSource { Clip = music, Volume = 0.5f, Loop = true })
+                : null,
         });
         validate.AddListener(screen.Valider);
         camera.Owner.Add(new EvenementScript { ecranExterieurScript = screen });
