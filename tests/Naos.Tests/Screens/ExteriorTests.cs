@@ -81,6 +81,21 @@ public class ExteriorTests
     }
 
     [Fact]
+    public void AToggleOfAnotherTagStoresNothingButClosesTheForm()
+    {
+        using var game = Exterior();
+        var screen = Screen(game);
+        var toggle = screen.toggleGroupGenre!.Toggles[0];
+        toggle.Owner.Tag = "autre";
+        TapMiddleOf(game, toggle.Image!);
+        TapMiddleOf(game, screen.panelGlobal!.FindChild("Valider")!.Get<UiImage>()!);
+
+        Assert.False(game.Host.Preferences.HasKey("genre"));
+        Assert.Equal(-1, screen.Genre);
+        Assert.False(screen.panelGlobal.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ValidatingWithNoOptionChosenStoresNothingAndKeepsTheFormOpen()
     {
         using var game = Exterior();
