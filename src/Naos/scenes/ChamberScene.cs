@@ -107,7 +107,7 @@ internal static class ChamberScene
                 .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth, (0f, new Vector3(-6f, 0f, 0f)), (3f, facing))
                 .Event(3f, nameof(EvenementScript.FinAnimationDebut)));
             // In close on the orb for the blast, then back to the room view while the message shows.
-            var close = Vector3.Lerp(stand, orb, 0.55f) + new Vector3(0f, 0.3f, 0f);
+            var close = Vector3.Lerp(stand, orb, 0.38f) + new Vector3(0f, 0.35f, 0f);
             animator.AddState(new AnimationClip("AnimationCameraZoom" + god, 6f)
                 .Track(AnimatedProperty.Position, Interpolation.Smooth, (0f, stand), (1.4f, close), (3.2f, close + ((stand - close) * 0.15f)), (5f, stand), (6f, stand))
                 .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth, (0f, facing), (1.4f, Facing(close, orb)), (5f, facing), (6f, facing))
