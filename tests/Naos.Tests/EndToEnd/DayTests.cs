@@ -1,0 +1,195 @@
+using Naos.Ads;
+using Naos.Platform.Ads;
+using Naos.Platform.Input;
+using Naos.Platform.Time;
+using Naos.Scenes;
+using Naos.Screens;
+using Naos.Tests.Ads;
+using Naos.Tests.Support;
+
+namespace Naos.Tests.EndToEnd;
+
+/// <summary>The whole game as a player goes through it, from the intro, in the headless host.</summary>
+[Collection(StaticModulesCollection.NAME)]
+public sealed class DayTests : IDisposable
+{
+    private static readonly DateTime morning = new(2027, 3, 14, 9, 30, 0);
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    /// <summary>A run of the game on the shared data folder, at a given local time, with given dice.</summary>
+    private GameFixture Run(DateTime now, params int[] seeds)
+    {
+        var game = new GameFixture(dataFolder: data.File("user"));
+        game.Host.LocalClock = new ManualLocalClock(now);
+        game.Host.Dice = new FixedDice(seeds.Length > 0 ? seeds : [7, 11, 13, 17, 19, 23]);
+        game.Host.Ads.Outcomes = game.Host.Ads.Outcomes with { ConsentRequired = true };
+        return game;
+    }
+
+    private static void Tap(GameFixture game, float x = 540, float y = 560)
+    {
+        game.Headless.Tap(x, y);
+        game.Headless.Frames(2);
+    }
+
+    /// <summary>From the start of the program to the chamber, answering the consent form and the profile form on a first run.</summary>
+    private static EcranPrincipalScript ToTheChamber(GameFixture game, bool firstRun, List<string> shown)
+    {
+        game.Start(GameScenes.FIRST);
+        game.Headless.Settle();
+        if (firstRun)
+        {
+            game.Headless.TapOverlay($"{ConsentPanel.NAME}/Accept");
+        }
+        game.Headless.Run(4.5);
+        Assert.Equal(ExteriorScene.NAME, game.Host.Scenes.Current!.Name);
+        var exterior = game.Host.Scenes.FindFirst<EcranExterieurScript>()!;
+        shown.Add(exterior.texteMessage!.Text);
+        if (firstRun)
+        {
+            Assert.True(exterior.panelGlobal!.ActiveInHierarchy);
+            Tap(game, 600, 810);     // "a woman"
+            Tap(game, 540, 1095);    // validate
+        }
+        Assert.False(exterior.panelGlobal!.ActiveInHierarchy);
+        Tap(game);
+        game.Headless.Run(7);
+        Assert.Equal(ChamberScene.NAME, game.Host.Scenes.Current!.Name);
+        var chamber = game.Host.Scenes.FindFirst<EcranPrincipalScript>()!;
+        shown.Add(chamber.texteMessage!.Text);
+        return chamber;
+    }
+
+    /// <summary>The first chamber tap, and the house advertisement closed if it came up.</summary>
+    private static void FirstTap(GameFixture game)
+    {
+        Tap(game);
+        game.Headless.Settle();
+        if (game.Host.InOverlay($"{InterstitialCard.NAME}/Close") is { ActiveInHierarchy: true })
+        {
+            game.Headless.TapOverlay($"{InterstitialCard.NAME}/Close");
+        }
+    }
+
+    private static List<string> Reveals(GameFixture game, EcranPrincipalScript chamber, int count)
+    {
+        var messages = new List<string>();
+        for (var i = 0; i < count; i++)
+        {
+            Tap(game);
+            game.Headless.Run(6.2);
+            Assert.True(chamber.CliqueActif, $"the gate stayed closed after reveal {i + 1}");
+            messages.Add(chamber.texteMessage!.Text);
+        }
+        return messages;
+    }
+
+    private List<string> PlayTheFirstDay(int[] seeds)
+    {
+        var shown = new List<string>();
+        using var game = Run(morning, seeds);
+        var chamber = ToTheChamber(game, firstRun: true, shown);
+        FirstTap(game);
+        game.Headless.Run(6);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+        shown.Add(chamber.texteMessage!.Text);
+        shown.AddRange(Reveals(game, chamber, 4));
+        Tap(game);
+        game.Headless.Run(1.5);
+        shown.Add(chamber.texteMessage!.Text);
+        shown.Add($"banner:{game.Host.InOverlay(BannerStrip.NAME) is not null}");
+        shown.Add($"calls:{string.Join(',', game.Host.CallNames())}");
+        return shown;
+    }
+
+    [Fact]
+    public void AFirstDayGoesFromTheIntroToFourMessagesThenComeBackTomorrow()
+    {
+        var shown = PlayTheFirstDay([7, 11, 13, 17, 19, 23]);
+
+        Assert.Equal("Touch the screen to enter the pyramid", shown[0]);
+        Assert.Equal("Touch the screen to continue", shown[1]);
+        Assert.Equal("Touch the screen to receive your message", shown[2]);
+        var messages = shown.Skip(3).Take(4).ToList();
+        Assert.Equal(4, messages.Distinct().Count());
+        using var catalogue = new GameFixture();
+        var womanSet = Naos.Localisation.CatalogueCheck.ExpectedKeys.Where(k => k.StartsWith("TEXTE_F_", StringComparison.Ordinal))
+            .Select(k => Naos.Localisation.CatalogueEntry.ToText(Naos.Localisation.GestionMessage.Texte(k))).ToHashSet();
+        Assert.All(messages, m => Assert.Contains(m, womanSet));
+        Assert.Equal("The oracle has spoken enough for today. Rest, and come back tomorrow for new words.", shown[7]);
+        Assert.Equal("banner:True", shown[8]);
+    }
+
+    [Fact]
+    public void ASecondVisitTheSameDayEndsTheDayAtTheFirstTapAfterTheAdvertisementAndTheNextDayOpensAgain()
+    {
+        PlayTheFirstDay([7, 11, 13, 17, 19, 23]);
+
+        var shown = new List<string>();
+        using (var again = Run(morning.AddHours(5)))
+        {
+            var chamber = ToTheChamber(again, firstRun: false, shown);
+            FirstTap(again);
+            Assert.Equal("The oracle has spoken enough for today. Rest, and come back tomorrow for new words.", chamber.texteMessage!.Text);
+            Assert.Equal(-1, chamber.DieuEgyptien);
+            Assert.Contains("InterstitialLoad", again.Host.CallNames());
+            Tap(again);
+            Assert.False(chamber.CliqueActif);   // closed for good
+        }
+
+        using var tomorrow = Run(morning.Date.AddDays(1).AddMinutes(1));
+        var next = ToTheChamber(tomorrow, firstRun: false, shown);
+        FirstTap(tomorrow);
+        tomorrow.Headless.Run(6);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, next.Etat);
+        Assert.Equal(4, Reveals(tomorrow, next, 4).Distinct().Count());
+        Assert.Equal(4, tomorrow.Host.Preferences.GetInt("tirage", 0));
+    }
+
+    [Fact]
+    public void TheSameDiceReplayTheSameDay()
+    {
+        var first = PlayTheFirstDay([3, 5, 8, 13, 21, 34]);
+        data.Dispose();
+        Directory.CreateDirectory(data.Path);
+        var second = PlayTheFirstDay([3, 5, 8, 13, 21, 34]);
+
+        Assert.Equal(first, second);
+    }
+
+    [Theory]
+    [InlineData("intro")]
+    [InlineData("exterior")]
+    [InlineData("chamber")]
+    [InlineData("day over")]
+    public void TheBackKeyQuitsWhereTheGameListensForIt(string where)
+    {
+        using var game = Run(morning);
+        var shown = new List<string>();
+        game.Start(GameScenes.FIRST);
+        if (where != "intro")
+        {
+            game.Host.Preferences.SetInt("genre", 2);
+            game.Headless.Run(4.5);
+        }
+        if (where is "chamber" or "day over")
+        {
+            Tap(game);
+            game.Headless.Run(7);
+            if (where == "day over")
+            {
+                game.Host.Preferences.SetString("date", morning.ToString("dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture));
+                game.Host.Preferences.SetInt("tirage", 4);
+                FirstTap(game);
+            }
+        }
+        game.Headless.PressKey(Key.Escape);
+        game.Headless.Frame();
+
+        // The intro takes no keys; every later screen quits on the back key.
+        Assert.Equal(where != "intro", game.Host.IsQuitRequested);
+        _ = shown;
+    }
+}
