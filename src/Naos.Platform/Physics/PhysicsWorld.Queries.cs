@@ -8,7 +8,8 @@ namespace Naos.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private static readonly IComparer<Collider> sceneOrder = Comparer<Collider>.Create(static (a, b) => a.Order.CompareTo(b.Order));
+    // A cached delegate: sorting through an IComparer would make a new delegate on every query.
+    private static readonly Comparison<Collider> sceneOrder = static (a, b) => a.Order.CompareTo(b.Order);
 
     private readonly List<IDynamicTreeProxy> candidates = new();
 
