@@ -148,16 +148,16 @@ internal static class ChamberScene
         }
         // A frieze of small relief blocks between the bands: motifs in rhythm, not real writing.
         var dice = new Random(5);
-        for (var x = -13.5f; x <= 13.5f; x += 0.9f)
+        for (var x = -13.5f; x <= 13.5f; x += 1.5f)
         {
             var h = 0.25f + ((float)dice.NextDouble() * 0.35f);
-            SceneBuilding.Mesh(room, "Relief", MeshShape.Box, carved, new Vector3(x, 6f, -14.9f), new Vector3(0.35f, h, 0.15f));
+            SceneBuilding.Mesh(room, "Relief", MeshShape.Box, carved, new Vector3(x, 6f, -14.9f), new Vector3(0.7f, h, 0.15f));
         }
-        for (var z = -14f; z <= 10f; z += 0.9f)
+        for (var z = -14f; z <= 10f; z += 1.5f)
         {
             var h = 0.25f + ((float)dice.NextDouble() * 0.35f);
-            SceneBuilding.Mesh(room, "Relief", MeshShape.Box, carved, new Vector3(-11.9f, 6f, z), new Vector3(0.15f, h, 0.35f));
-            SceneBuilding.Mesh(room, "Relief", MeshShape.Box, carved, new Vector3(11.9f, 6f, z), new Vector3(0.15f, h, 0.35f));
+            SceneBuilding.Mesh(room, "Relief", MeshShape.Box, carved, new Vector3(-11.9f, 6f, z), new Vector3(0.15f, h, 0.7f));
+            SceneBuilding.Mesh(room, "Relief", MeshShape.Box, carved, new Vector3(11.9f, 6f, z), new Vector3(0.15f, h, 0.7f));
         }
         foreach (var x in new[] { -10.2f, -3.6f, 3.6f, 10.2f })
         {
