@@ -42,7 +42,7 @@ internal static class ChamberScene
         var env = scene.Environment;
         env.SkyTop = Rgba.FromHex("#120C08");
         env.SkyBottom = Rgba.FromHex("#1E140C");
-        env.Ambient = new Rgba(0.13f, 0.1f, 0.09f);
+        env.Ambient = new Rgba(0.17f, 0.13f, 0.11f);
         env.FogColor = Rgba.FromHex("#140E0A");
         env.FogDensity = 0.02f;
         PhysicsWorld.For(scene);
@@ -223,6 +223,10 @@ internal static class ChamberScene
         {
             SceneBuilding.Mesh(slab, "Inlay", MeshShape.Box, gold, new Vector3(0f, y, 0.52f), new Vector3(0.7f, 0.025f, 0.05f));
         }
+        // A warm pool of light in front of the stele, so its gold reads from the door.
+        var pool = stele.AddChild("Lumiere");
+        pool.Position = new Vector3(0f, 3.2f, 3.5f);
+        pool.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#FFB86B"), Intensity = 0.9f, Range = 9f });
         var animator = stele.Add(new Animator());
         animator.AddEmptyState("Repos", isDefault: true);
         foreach (var (state, yaw) in new[] { ("SelectionRa", -38f), ("SelectionAnubis", 38f) })
