@@ -50,7 +50,7 @@ internal static class ChamberScene
         Room(scene);
         var torchLights = Torches(scene);
         var stele = Stele(scene);
-        var anubis = Alcove(scene, "Anubis", anubisOrb, anubisViolet, anubisGlow, Rgba.FromHex("#1C1C2E"));
+        var anubis = Alcove(scene, "Anubis", anubisOrb, anubisViolet, anubisGlow, Rgba.FromHex("#D9CCFF"));
         var ra = Alcove(scene, "Ra", raOrb, raGold, raFire, raCore);
         Offerings(scene);
 

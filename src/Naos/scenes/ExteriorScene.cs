@@ -151,7 +151,8 @@ internal static class ExteriorScene
 
         var title = scene.Add("Title");
         title.Position = new Vector3(0f, 15.5f, -21f);
-        title.Add(new WorldText { Font = font, FontSize = 360f, PixelsPerUnit = 100f, Color = Rgba.FromHex("#F5D77A"), Glow = true });
+        // About the size the Greek title rule sets (50), so that language's title draws as large as the others.
+        title.Add(new WorldText { Font = font, FontSize = 48f, PixelsPerUnit = 13.44f, Color = Rgba.FromHex("#F5D77A"), Glow = true });
     }
 
     private static (SceneObject Form, List<UiText> Labels, UiToggleGroup Group, UiButton Validate) Form(SceneObject ui, Platform.Resources.FontResource? font)

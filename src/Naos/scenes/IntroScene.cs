@@ -61,11 +61,13 @@ internal static class IntroScene
         rim.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#6A4BC4"), Intensity = 0.6f, Range = 16f });
 
         var ui = scene.Add("Interface");
+        // Laid out at 38 and drawn five times larger: the languages whose title rule sets 38 keep the same size.
         var title = ui.AddChild("Title").Add(new UiText
         {
             Font = resources?.LoadFont("Fonts/jancieni"),
-            Rect = new CanvasRect(40f, 360f, 1000f, 300f),
-            FontSize = 190,
+            Rect = CanvasRect.Centered(540f, 510f, 200f, 60f),
+            FontSize = 38,
+            Scale = 5f,
             Color = Rgba.FromHex("#F5D77A"),
             Alignment = TextAlignment.MiddleCenter,
             Shadow = true,

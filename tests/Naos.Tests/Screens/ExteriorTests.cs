@@ -155,17 +155,17 @@ public class ExteriorTests
 
     /// <summary>Title shown or hidden and its size; the labels' font ("scene" = as the scene set it) and sizes.</summary>
     [Theory]
-    [InlineData(SystemLanguage.English, true, 360f, "scene", 76, 62)]
-    [InlineData(SystemLanguage.French, true, 360f, "scene", 76, 62)]
+    [InlineData(SystemLanguage.English, true, 48f, "scene", 76, 62)]
+    [InlineData(SystemLanguage.French, true, 48f, "scene", 76, 62)]
     [InlineData(SystemLanguage.Greek, true, 50f, "system", 60, 51)]
-    [InlineData(SystemLanguage.Arabic, false, 360f, "system", 60, 51)]
-    [InlineData(SystemLanguage.Chinese, false, 360f, "system", 60, 51)]
-    [InlineData(SystemLanguage.Vietnamese, false, 360f, "system", 60, 51)]
-    [InlineData(SystemLanguage.Indonesian, true, 360f, "scene", 67, 53)]
-    [InlineData(SystemLanguage.Hungarian, true, 360f, "Markofontina", 60, 51)]
-    [InlineData(SystemLanguage.Turkish, true, 360f, "Markofontina", 60, 51)]
-    [InlineData(SystemLanguage.Polish, false, 360f, "Markofontina", 60, 51)]
-    [InlineData(SystemLanguage.Russian, false, 360f, "Markofontina", 60, 51)]
+    [InlineData(SystemLanguage.Arabic, false, 48f, "system", 60, 51)]
+    [InlineData(SystemLanguage.Chinese, false, 48f, "system", 60, 51)]
+    [InlineData(SystemLanguage.Vietnamese, false, 48f, "system", 60, 51)]
+    [InlineData(SystemLanguage.Indonesian, true, 48f, "scene", 67, 53)]
+    [InlineData(SystemLanguage.Hungarian, true, 48f, "Markofontina", 60, 51)]
+    [InlineData(SystemLanguage.Turkish, true, 48f, "Markofontina", 60, 51)]
+    [InlineData(SystemLanguage.Polish, false, 48f, "Markofontina", 60, 51)]
+    [InlineData(SystemLanguage.Russian, false, 48f, "Markofontina", 60, 51)]
     public void TitleAndFormLabelsFollowTheLanguage(SystemLanguage language, bool titleShown, float titleSize, string labelFont, int questionSize, int optionSize)
     {
         using var game = Exterior(language);

@@ -66,9 +66,9 @@ public class IntroTests
     [InlineData(SystemLanguage.Polish, "Markofontina", 38)]
     [InlineData(SystemLanguage.Russian, "Markofontina", 38)]
     [InlineData(SystemLanguage.Turkish, "Markofontina", 38)]
-    [InlineData(SystemLanguage.French, "jancieni", 190)]
-    [InlineData(SystemLanguage.English, "jancieni", 190)]
-    [InlineData(SystemLanguage.ChineseSimplified, "jancieni", 190)] // its code is EN
+    [InlineData(SystemLanguage.French, "jancieni", 38)]
+    [InlineData(SystemLanguage.English, "jancieni", 38)]
+    [InlineData(SystemLanguage.ChineseSimplified, "jancieni", 38)] // its code is EN
     public void TheTitleFontFollowsTheLanguage(SystemLanguage language, string font, int size)
     {
         using var game = new GameFixture(language);
