@@ -7,7 +7,7 @@ namespace Naos.Sprites;
 /// comet of gold runs clockwise. Eleven frames make one turn of the comet and one step of the sun's
 /// rays, so the cycle joins without a jump.
 /// </summary>
-internal static class Spinner
+public static class Spinner
 {
     public const int FRAMES = 11;
 

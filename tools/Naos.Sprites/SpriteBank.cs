@@ -1,7 +1,7 @@
 namespace Naos.Sprites;
 
 /// <summary>Every sprite the tool paints, by resource name under assets/Sprites.</summary>
-internal static class SpriteBank
+public static class SpriteBank
 {
     public static IEnumerable<(string Name, SpriteCanvas Sprite)> All()
     {

@@ -7,7 +7,7 @@ namespace Naos.Sprites;
 /// distance in pixels (negative inside), edged over one pixel so outlines are smooth, with a
 /// colour and an opacity that may vary over the picture.
 /// </summary>
-internal sealed class SpriteCanvas
+public sealed class SpriteCanvas
 {
     // Premultiplied red, green, blue and coverage per pixel.
     private readonly float[] pixels;
