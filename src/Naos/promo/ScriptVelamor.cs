@@ -45,7 +45,7 @@ public sealed class ScriptVelamor : Behaviour
     private bool activerChargement;
 
     // The lower-case two-letter language code: it chooses the fonts and is sent as "langue".
-#pragma warning disable IDE1006 // the field's name is part of the module's published form
+#pragma warning disable IDE1006 // the module names this field so, underscore and all
     private string code_language = "en";
 #pragma warning restore IDE1006
 
