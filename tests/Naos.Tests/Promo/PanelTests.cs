@@ -1,6 +1,4 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using Naos.Platform.Hosting;
@@ -113,7 +111,7 @@ public class PanelTests : IAsyncLifetime
             _ => (200, "{\"version\": 3}"),
         };
         server.On(ProtocoleVelamor.CHEMIN_LISTE, status, Encoding.UTF8.GetBytes(body), "application/json");
-        using var banc = new Banc(echec == Echec.ServeurArrete ? $"http://127.0.0.1:{ClosedPort()}" : server.BaseAddress);
+        using var banc = new Banc(echec == Echec.ServeurArrete ? $"http://127.0.0.1:{Loopback.ClosedPort()}" : server.BaseAddress);
         var shown = false;
 
         banc.Panel.Demarrer(1);
@@ -206,8 +204,7 @@ public class PanelTests : IAsyncLifetime
     {
         Servir([new Jeu("A", IconeDe("a"), Oscillation: true), new Jeu("B", IconeDe("b")), new Jeu("C", IconeDe("c"), Oscillation: true)]);
         using var banc = new Banc(server.BaseAddress);
-        // Every pause is then the shortest, 3 s.
-        banc.Host.Dice = new FixedDice(Enumerable.Range(0, 1000).First(s => new Random(s).Next(3, 10) == 3));
+        banc.Host.Dice = ShortestPauses();
         banc.Afficher();
         var shownAt = new double?[3];
         banc.Headless.FramesUntil(() =>
@@ -363,7 +360,7 @@ public class PanelTests : IAsyncLifetime
         });
         Servir([new Jeu("A", Hanging("a")), new Jeu("B", Hanging("b")), new Jeu("C", IconeDe("c"), Oscillation: true)]);
         using var banc = new Banc(server.BaseAddress);
-        banc.Host.Dice = new FixedDice(Enumerable.Range(0, 1000).First(s => new Random(s).Next(3, 10) == 3));
+        banc.Host.Dice = ShortestPauses();
         banc.Afficher();
         banc.Headless.FramesUntil(() => banc.Boutons[2].Image!.Picture?.Width == 64 && server.Requests.Count(r => r.Method == "GET") == 3);
         banc.Headless.Run(0.5);
@@ -489,12 +486,8 @@ public class PanelTests : IAsyncLifetime
         ["oscillation"] = j.Oscillation ? 1 : 0,
     }));
 
-    private static int ClosedPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
+    /// <summary>Dice whose every wiggle pause is the shortest, 3 s.</summary>
+    private static FixedDice ShortestPauses() => new(Enumerable.Range(0, 1000).First(s => new Random(s).Next(3, 10) == 3));
 
     /// <summary>One game of a list answer.</summary>
     private sealed record Jeu(string Titre, string Icone = "", bool Oscillation = false, string Market = "https://velamor.example/store/jeu", int Id = 7, int Source = 101, string Installer = "Install");
