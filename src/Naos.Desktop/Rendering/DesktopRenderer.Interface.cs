@@ -75,9 +75,20 @@ internal sealed partial class DesktopRenderer
         var shortSide = MathF.Min(rect.Width, rect.Height);
         // raylib's roundness is the corner radius as a share of half the shorter side.
         var roundness = Math.Clamp(image.CornerRadius * scale * canvas.Scale * 2f / shortSide, 0f, 1f);
-        if (image.Picture is not null && textures.Get(image.Picture, image.Scene!, frame) is { } texture)
+        if (image.Picture is not null)
         {
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, tint);
+            // A picture that cannot be decoded draws nothing, rather than a plain box in its tint.
+            if (textures.Get(image.Picture, image.Scene!, frame) is { } texture)
+            {
+                // Turned about its centre (a wiggling icon); its outline, if any, is drawn only while it stands straight.
+                var half = new Vector2(rect.Width / 2f, rect.Height / 2f);
+                var placed = new Rectangle(rect.X + half.X, rect.Y + half.Y, rect.Width, rect.Height);
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), placed, half, image.RotationDegrees, tint);
+            }
+            if (image.RotationDegrees != 0f)
+            {
+                return;
+            }
         }
         else if (roundness > 0f)
         {

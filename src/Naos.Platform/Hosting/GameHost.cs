@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Runtime.ExceptionServices;
+using System.Text;
 using Naos.Platform.Ads;
 using Naos.Platform.Audio;
 using Naos.Platform.Effects;
@@ -151,7 +153,7 @@ public sealed class GameHost : IDisposable
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warn("refused to open an address that is not http or https");
+            Log.Warn($"refused to open {Quoted(address)}: not an http or https address");
             return false;
         }
         try
@@ -164,6 +166,34 @@ public sealed class GameHost : IDisposable
             Log.Warn($"could not open an address: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// An address as the log shows it: quoted, at most 200 characters, control, format and
+    /// line-breaking characters escaped, so that an address from the network cannot forge or flood
+    /// log lines.
+    /// </summary>
+    internal static string Quoted(string? address)
+    {
+        const int MAX = 200;
+        if (address is null)
+        {
+            return "nothing";
+        }
+        var text = new StringBuilder("\"");
+        foreach (var c in address.Length > MAX ? address[..MAX] : address)
+        {
+            if (char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+                || c is '"' or '\\')
+            {
+                text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                text.Append(c);
+            }
+        }
+        return text.Append(address.Length > MAX ? "\"…" : "\"").ToString();
     }
 
     /// <summary>

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Naos.Platform.Scenes;
@@ -85,7 +83,7 @@ public class WebRequestTests : IClassFixture<FaultServer>
         var path = "/fault-" + fault;
         var address = fault switch
         {
-            Fault.ServerDown => $"http://127.0.0.1:{ClosedPort()}/liste",
+            Fault.ServerDown => $"http://127.0.0.1:{Loopback.ClosedPort()}/liste",
             Fault.Status400 => server.On(path, 400, "bad"u8.ToArray()),
             Fault.Status404 => server.On(path, 404, "missing"u8.ToArray()),
             Fault.Status500 => server.On(path, 500, "broken"u8.ToArray()),
@@ -288,13 +286,5 @@ public class WebRequestTests : IClassFixture<FaultServer>
             }
         });
         return (address, arrived, aborted);
-    }
-
-    /// <summary>A loopback port nothing listens on: bound once by the system, then let go.</summary>
-    private static int ClosedPort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }
