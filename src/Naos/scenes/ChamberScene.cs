@@ -80,6 +80,8 @@ internal static class ChamberScene
             scrollView = messageBox,
         });
         camera.Owner.Add(new EvenementScript { ecranPrincipalScript = screen });
+        // The maker's other games, opened at the end of the day; drawn over the message box.
+        PromotionPanel.Build(ui);
         return scene;
     }
 

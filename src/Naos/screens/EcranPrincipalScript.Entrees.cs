@@ -1,6 +1,7 @@
 using Naos.Ads;
 using Naos.Localisation;
 
+
 namespace Naos.Screens;
 
 // The input loop: the back key quits; an accepted tap chooses the god, then reveals a message, until
@@ -57,11 +58,8 @@ public sealed partial class EcranPrincipalScript
     {
         Publicite.LoadBannerAd();
         MettreAJourTexte(Texte("REVENEZ_DEMAIN"), false);
-        PanneauPromotion?.Invoke(Host, 1);
+        Host.Scenes.FindFirst<Velamor.ScriptVelamor>()?.Demarrer(1);
     }
-
-    /// <summary>Opens the promotion panel found among the loaded scenes, if any, after a number of seconds.</summary>
-    internal static Action<Platform.Hosting.GameHost, int>? PanneauPromotion { get; set; }
 
     /// <summary>A whole number from <paramref name="min"/> to below <paramref name="maxExclusive"/>, from a new generator seeded by the host's dice.</summary>
     private int Tirer(int min, int maxExclusive) => new Random(Host.Dice.NextSeed()).Next(min, maxExclusive);

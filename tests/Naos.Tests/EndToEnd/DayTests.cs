@@ -101,6 +101,16 @@ public sealed class DayTests : IDisposable
         shown.Add(chamber.texteMessage!.Text);
         shown.Add($"banner:{game.Host.InOverlay(BannerStrip.NAME) is not null}");
         shown.Add($"calls:{string.Join(',', game.Host.CallNames())}");
+
+        // A second later the panel asks the embedded server for the maker's games and shows them.
+        var panel = game.Host.Scenes.FindFirst<Velamor.ScriptVelamor>()!;
+        game.Headless.FramesUntil(() => panel.textes.Count > 0 && panel.textes[0].IsActiveAndEnabled && panel.textes[0].Text.Length > 0);
+        shown.AddRange(panel.textes.Where(t => t.IsActiveAndEnabled).Select(t => "game:" + t.Text));
+        game.Headless.Run(1);   // the card has faded in
+        Tap(game, panel.boutons[0].HitRect.Center.X, panel.boutons[0].HitRect.Center.Y);
+        game.Headless.Run(0.5);
+        shown.Add("opened:" + string.Join(' ', game.Headless.Backend.AddressesOpened));
+        Assert.Equal("The oracle has spoken enough for today. Rest, and come back tomorrow for new words.", chamber.texteMessage!.Text);
         return shown;
     }
 
@@ -120,6 +130,8 @@ public sealed class DayTests : IDisposable
         Assert.All(messages, m => Assert.Contains(m, womanSet));
         Assert.Equal("The oracle has spoken enough for today. Rest, and come back tomorrow for new words.", shown[7]);
         Assert.Equal("banner:True", shown[8]);
+        Assert.Contains(shown, s => s.StartsWith("game:", StringComparison.Ordinal));
+        Assert.StartsWith("opened:https://", shown[^1], StringComparison.Ordinal);
     }
 
     [Fact]
