@@ -63,7 +63,7 @@ for n in 1 2 3 4; do
   sleep 3.0
 done
 tap 540 600                                   # the day is over
-sleep 2.5; shot 20-end-of-day-banner-and-panel
+sleep 4.5; shot 20-end-of-day-banner-and-panel
 xdotool key --window "$window" Escape
 wait "$game" || true
 echo "screenshots in $out"
