@@ -1,0 +1,29 @@
+using System.Globalization;
+using Naos.Platform.Storage;
+
+// Writes the draw ledger's keys through the real store, one durable write per sequence number,
+// until killed. The number goes on from the one the store holds; each completed write is printed
+// (and flushed) once it is on disk, so the parent knows which writes a kill may not lose.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Naos.CrashWriter <preferences file>");
+    return 2;
+}
+var store = new Preferences(args[0]);
+var sequence = store.GetInt("tirage", 0);
+Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"open {sequence}"));
+Console.Out.Flush();
+while (true)
+{
+    sequence++;
+    using (store.Batch())
+    {
+        store.SetString("date", string.Create(CultureInfo.InvariantCulture, $"day-{sequence}"));
+        store.SetInt("tirage", sequence);
+        store.SetInt("valeur1", sequence + 1);
+        store.SetInt("valeur2", sequence + 2);
+        store.SetInt("valeur3", sequence + 3);
+    }
+    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"done {sequence}"));
+    Console.Out.Flush();
+}
