@@ -51,6 +51,11 @@ internal sealed class ConsentStore
         {
             Log.Warn($"consent answer {path} cannot be read ({e.Message}); the form will be asked again");
         }
+        catch (InvalidOperationException e)
+        {
+            // GetString on an answer that is not valid UTF-8 (a flipped bit).
+            Log.Warn($"consent answer {path} holds an unreadable text ({e.Message}); the form will be asked again");
+        }
         return null;
     }
 
