@@ -1,0 +1,80 @@
+#!/usr/bin/env bash
+# Start-up time (process start to the first presented frame) and peak memory (VmHWM) of the game,
+# each beside a bare Raylib-cs window of the same size measured in the same run. Each program is
+# started RUNS times (default 5), alternately, under Xvfb unless a display is set; medians and the
+# ratios game / bare are printed. Memory is read 0.8 s after the first frame, the same for both.
+#
+#   bench/startup.sh [RUNS]
+set -euo pipefail
+
+runs=${1:-5}
+root=$(cd "$(dirname "$0")/.." && pwd)
+cd "$root"
+
+dotnet build -c Release -warnaserror src/Naos/Naos.csproj >/dev/null
+dotnet build -c Release -warnaserror bench/Naos.BareWindow/Naos.BareWindow.csproj >/dev/null
+game=src/Naos/bin/Release/net10.0/Naos.dll
+bare=bench/Naos.BareWindow/bin/Release/net10.0/Naos.BareWindow.dll
+
+work=$(mktemp -d)
+xvfb_pid=
+cleanup() {
+    if [[ -n $xvfb_pid ]]; then kill "$xvfb_pid" 2>/dev/null || true; fi
+    rm -rf "$work"
+}
+trap cleanup EXIT
+
+if [[ -z ${DISPLAY:-} ]]; then
+    display=:$((90 + RANDOM % 100))
+    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb_pid=$!
+    export DISPLAY=$display
+    sleep 1
+fi
+
+# Prints "<milliseconds to first frame> <VmHWM in kB>" for one start of a program.
+measure() {
+    local dll=$1 data fifo start now pid line hwm
+    data=$(mktemp -d -p "$work")
+    fifo="$data/stderr"
+    mkfifo "$fifo"
+    start=$(date +%s%N)
+    XDG_DATA_HOME="$data" dotnet "$dll" 2>"$fifo" >/dev/null &
+    pid=$!
+    exec 3<"$fifo"
+    now=
+    while IFS= read -r -t 60 -u 3 line; do
+        if [[ $line == *"first frame presented"* ]]; then
+            now=$(date +%s%N)
+            break
+        fi
+    done
+    if [[ -z $now ]]; then
+        echo "no first frame from $dll" >&2
+        kill -9 "$pid" 2>/dev/null || true
+        exit 1
+    fi
+    # Keep draining stderr so a chatty program never blocks on a full pipe.
+    cat <&3 >/dev/null &
+    local drain=$!
+    sleep 0.8
+    hwm=$(awk '/^VmHWM/ { print $2 }' "/proc/$pid/status")
+    kill -9 "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+    wait "$drain" 2>/dev/null || true
+    exec 3<&-
+    echo "$(( (now - start) / 1000000 )) $hwm"
+}
+
+median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+
+: >"$work/game" ; : >"$work/bare"
+for ((i = 1; i <= runs; i++)); do
+    read -r t m < <(measure "$bare"); echo "run $i bare: ${t} ms, ${m} kB"; echo "$t $m" >>"$work/bare"
+    read -r t m < <(measure "$game"); echo "run $i game: ${t} ms, ${m} kB"; echo "$t $m" >>"$work/game"
+done
+
+bare_t=$(cut -d' ' -f1 "$work/bare" | median); bare_m=$(cut -d' ' -f2 "$work/bare" | median)
+game_t=$(cut -d' ' -f1 "$work/game" | median); game_m=$(cut -d' ' -f2 "$work/game" | median)
+echo "median start-up: game ${game_t} ms, bare window ${bare_t} ms, ratio $(awk -v a="$game_t" -v b="$bare_t" 'BEGIN { printf "%.2f", a / b }') (goal 1.5)"
+echo "median peak memory: game ${game_m} kB, bare window ${bare_m} kB, ratio $(awk -v a="$game_m" -v b="$bare_m" 'BEGIN { printf "%.2f", a / b }') (goal 2)"
