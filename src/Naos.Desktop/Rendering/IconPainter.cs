@@ -31,8 +31,9 @@ internal static unsafe class IconPainter
             Raylib.ImageDrawLineEx(ref image, centre + (direction * 70f), centre + (direction * 104f), 12, gold);
         }
         Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 62, gold);
-        Raylib.ImageDrawCircle(ref image, CENTRE - 10, CENTRE - 10, 36, paleGold);
-        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 30, gold);
+        // A bright band inside the disc's edge.
+        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 52, paleGold);
+        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 45, gold);
         return image;
     }
 
