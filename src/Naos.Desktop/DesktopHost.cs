@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Naos.Desktop.Rendering;
+using Naos.Desktop.Settings;
 using Naos.Platform.Hosting;
 using Naos.Platform.Logging;
 using Naos.Platform.Scenes;
@@ -18,6 +19,8 @@ public static class DesktopHost
 
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
+    private const int MIN_WIDTH = WIDTH / 4;
+    private const int MIN_HEIGHT = HEIGHT / 4;
 
     /// <summary>
     /// Opens the window, lets <paramref name="createHost"/> make the game's host on the window's
@@ -42,14 +45,17 @@ public static class DesktopHost
             Log.Error("the window could not be created");
             return EXIT_NO_DISPLAY;
         }
-        Raylib.SetWindowMinSize(WIDTH / 4, HEIGHT / 4);
+        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        SetIcon();
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var backend = new DesktopBackend();
         GameHost? host = null;
+        WindowKeeper? window = null;
         long framesDrawn = 0;
+        long framesPresented = 0;
         try
         {
             try
@@ -61,13 +67,19 @@ public static class DesktopHost
                 Log.Error($"the game could not start: {e}");
                 return EXIT_START_FAILED;
             }
+            window = new WindowKeeper(Path.Combine(host.DataFolder, DesktopSettings.FILE_NAME));
+            window.Restore();
+            var mute = new MuteSwitch(window.Settings.Muted, backend.Sound.SetMasterVolume, window.RememberMuted);
+            var muteButton = new MuteButton(host.Scenes.Overlay, mute);
             host.Scenes.SceneEnded += OnSceneEnded;
             host.Scenes.Load(firstScene);
-            Loop(host, backend);
+            Loop(host, backend, window, mute, muteButton);
             framesDrawn = backend.Drawing.FramesDrawn;
+            framesPresented = backend.Drawing.FramesPresented;
         }
         finally
         {
+            window?.Save();
             if (host is not null)
             {
                 host.Scenes.SceneEnded -= OnSceneEnded;
@@ -77,13 +89,14 @@ public static class DesktopHost
             backend.Sound.Dispose();
             Raylib.CloseWindow();
         }
-        Log.Info($"frames drawn: {framesDrawn}");
+        // The two differ by the frames skipped while the window was minimised.
+        Log.Info($"frames drawn: {framesDrawn} of {framesPresented} presented");
         return 0;
 
         void OnSceneEnded(Scene scene) => backend.Sound.DropIdleClips();
     }
 
-    private static void Loop(GameHost host, DesktopBackend backend)
+    private static void Loop(GameHost host, DesktopBackend backend, WindowKeeper window, MuteSwitch mute, MuteButton muteButton)
     {
         var renderer = backend.Drawing;
         var clock = Stopwatch.StartNew();
@@ -97,8 +110,20 @@ public static class DesktopHost
             var presented = renderer.FramesPresented;
             // The advertising views size themselves to the window (full-width banner, orientation).
             host.Ads.WindowSize = new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            muteButton.FitTo(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.RunFrame(now - previous);
             previous = now;
+            if (backend.InputSource.MutePressed)
+            {
+                mute.Toggle();
+            }
+            if (backend.InputSource.FullscreenPressed)
+            {
+                // Borderless full screen keeps the desktop's video mode: nothing to switch back, also on a virtual display.
+                window.Track();
+                Raylib.ToggleBorderlessWindowed();
+            }
+            window.Track();
             if (renderer.FramesPresented == presented)
             {
                 // The frame ended before drawing: the window still has to poll its events and keep the pace.
@@ -109,6 +134,81 @@ public static class DesktopHost
                 announced = true;
                 Log.Info("first frame presented");
             }
+        }
+    }
+
+    /// <summary>The window's icon, painted in code.</summary>
+    private static void SetIcon()
+    {
+        var icon = IconPainter.PaintAppIcon();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>Restores the window's place and size at start, follows it while it is an ordinary window, and saves it with the mute state.</summary>
+    private sealed class WindowKeeper(string path)
+    {
+        public DesktopSettings Settings { get; private set; } = DesktopSettings.Load(path);
+
+        public void Restore()
+        {
+            if (Settings.Window is not { } saved)
+            {
+                return;
+            }
+            var monitor = MonitorOf(saved);
+            if (monitor.Width <= 0 || monitor.Height <= 0)
+            {
+                return;
+            }
+            var placed = saved.ClampTo(monitor, MIN_WIDTH, MIN_HEIGHT);
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+            Raylib.SetWindowPosition(placed.X, placed.Y);
+        }
+
+        /// <summary>Notes where the window is, unless it is full screen or minimised (then the last ordinary place is what to restore).</summary>
+        public void Track()
+        {
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized())
+            {
+                return;
+            }
+            var position = Raylib.GetWindowPosition();
+            var rect = new WindowRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (rect.Width > 0 && rect.Height > 0)
+            {
+                Settings = Settings with { Window = rect };
+            }
+        }
+
+        public void RememberMuted(bool muted)
+        {
+            Settings = Settings with { Muted = muted };
+            Settings.Save(path);
+        }
+
+        public void Save() => Settings.Save(path);
+
+        /// <summary>The monitor holding the saved window's centre; the window's current monitor when none does (a monitor unplugged since).</summary>
+        private static WindowRect MonitorOf(WindowRect saved)
+        {
+            var centreX = saved.X + (saved.Width / 2);
+            var centreY = saved.Y + (saved.Height / 2);
+            for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+            {
+                var monitor = Monitor(i);
+                if (centreX >= monitor.X && centreX < monitor.X + monitor.Width && centreY >= monitor.Y && centreY < monitor.Y + monitor.Height)
+                {
+                    return monitor;
+                }
+            }
+            return Monitor(Raylib.GetCurrentMonitor());
+        }
+
+        private static WindowRect Monitor(int index)
+        {
+            var position = Raylib.GetMonitorPosition(index);
+            return new WindowRect((int)position.X, (int)position.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
         }
     }
 }

@@ -9,10 +9,13 @@ internal sealed class GameProcess : IDisposable
     private readonly Process process;
     private readonly ConcurrentQueue<string> lines = new();
     private readonly string dataHome;
+    private readonly bool ownsDataHome;
 
-    public GameProcess()
+    /// <param name="sharedDataHome">A data home that outlives this run (a second run reads what the first left); a fresh one, removed afterwards, when none.</param>
+    public GameProcess(string? sharedDataHome = null)
     {
-        dataHome = Path.Combine(Path.GetTempPath(), "naos-window-" + Guid.NewGuid().ToString("N"));
+        ownsDataHome = sharedDataHome is null;
+        dataHome = sharedDataHome ?? Path.Combine(Path.GetTempPath(), "naos-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataHome);
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(Tools.GameAssembly());
@@ -69,6 +72,10 @@ internal sealed class GameProcess : IDisposable
             process.WaitForExit(5000);
         }
         process.Dispose();
+        if (!ownsDataHome)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(dataHome, recursive: true);

@@ -3,6 +3,8 @@ using System.Text.RegularExpressions;
 
 namespace Naos.WindowTests;
 
+// One game window at a time: the tests find theirs by its title.
+[Collection("Display")]
 public partial class WindowTests
 {
     private static readonly TimeSpan startTimeout = TimeSpan.FromSeconds(60);

@@ -37,6 +37,18 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     public bool IsDeviceReady { get; }
 
+    /// <summary>The volume every voice is multiplied by, 0 to 1 (0 mutes).</summary>
+    public float MasterVolume { get; private set; } = 1f;
+
+    public void SetMasterVolume(float volume)
+    {
+        MasterVolume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        if (IsDeviceReady)
+        {
+            Raylib.SetMasterVolume(MasterVolume);
+        }
+    }
+
     public int Play(SoundResource clip, float volume, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);

@@ -12,12 +12,31 @@ internal sealed class DesktopInput : IInputSource
     private readonly List<(int Id, Vector2 Position)> fingers = new();
     private readonly List<Touch> touches = new();
 
+    /// <summary>True when the mute key (M) went down in the last poll; the window's, not passed on to the game.</summary>
+    public bool MutePressed { get; private set; }
+
+    /// <summary>True when the full-screen key (F11) went down in the last poll; the window's, not passed on to the game.</summary>
+    public bool FullscreenPressed { get; private set; }
+
     public void Poll(InputState state)
     {
+        MutePressed = false;
+        FullscreenPressed = false;
         // A press shorter than a frame never shows in IsKeyPressed, but it is still queued here.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            state.AddKeyPress(KeyMap.FromRaylib(code));
+            switch (code)
+            {
+                case (int)KeyboardKey.M:
+                    MutePressed = true;
+                    break;
+                case (int)KeyboardKey.F11:
+                    FullscreenPressed = true;
+                    break;
+                default:
+                    state.AddKeyPress(KeyMap.FromRaylib(code));
+                    break;
+            }
         }
 
         // Mouse and touch positions come in the same units as 2D drawing: the screen size.

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Naos.Desktop.Rendering;
+
+/// <summary>Paints the window's icon and the speaker pictures of the mute control in code, so no image file has to ship for them.</summary>
+internal static unsafe class IconPainter
+{
+    private const int SPEAKER_SIZE = 128;
+    // Supersamples per side for the speaker's smooth edges.
+    private const int SAMPLES = 4;
+
+    private static readonly Color lapis = new(30, 58, 138, 255);
+    private static readonly Color deepLapis = new(19, 36, 92, 255);
+    private static readonly Color gold = new(222, 178, 62, 255);
+    private static readonly Color paleGold = new(247, 214, 112, 255);
+
+    /// <summary>A gold sun disc with rays on lapis, 256 pixels square; the caller unloads it.</summary>
+    public static Image PaintAppIcon()
+    {
+        const int SIZE = 256;
+        const int CENTRE = SIZE / 2;
+        var image = Raylib.GenImageColor(SIZE, SIZE, lapis);
+        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 118, deepLapis);
+        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 112, lapis);
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.Tau / 12f;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var centre = new Vector2(CENTRE, CENTRE);
+            Raylib.ImageDrawLineEx(ref image, centre + (direction * 70f), centre + (direction * 104f), 12, gold);
+        }
+        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 62, gold);
+        // A bright band inside the disc's edge.
+        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 52, paleGold);
+        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 45, gold);
+        return image;
+    }
+
+    /// <summary>The mute control's picture as PNG bytes: a gold speaker on a dark disc, with sound waves or, when muted, a cross.</summary>
+    public static byte[] PaintSpeaker(bool muted)
+    {
+        var image = Raylib.GenImageColor(SPEAKER_SIZE, SPEAKER_SIZE, new Color(0, 0, 0, 0));
+        var pixels = (Color*)image.Data;
+        for (var y = 0; y < SPEAKER_SIZE; y++)
+        {
+            for (var x = 0; x < SPEAKER_SIZE; x++)
+            {
+                float disc = 0f, shape = 0f;
+                for (var sy = 0; sy < SAMPLES; sy++)
+                {
+                    for (var sx = 0; sx < SAMPLES; sx++)
+                    {
+                        var p = new Vector2(x + ((sx + 0.5f) / SAMPLES), y + ((sy + 0.5f) / SAMPLES));
+                        var fromCentre = Vector2.Distance(p, new Vector2(64f, 64f));
+                        disc += fromCentre <= 61f ? 1f : 0f;
+                        shape += fromCentre is >= 56f and <= 61f || InSpeaker(p, muted) ? 1f : 0f;
+                    }
+                }
+                disc /= SAMPLES * SAMPLES;
+                shape /= SAMPLES * SAMPLES;
+                // Gold over a translucent dark-lapis disc.
+                var alpha = shape + (disc * 0.62f * (1f - shape));
+                var t = alpha > 0f ? shape / alpha : 0f;
+                pixels[(y * SPEAKER_SIZE) + x] = new Color(
+                    (byte)MathF.Round(Mix(deepLapis.R, gold.R, t)),
+                    (byte)MathF.Round(Mix(deepLapis.G, gold.G, t)),
+                    (byte)MathF.Round(Mix(deepLapis.B, gold.B, t)),
+                    (byte)MathF.Round(alpha * 255f));
+            }
+        }
+        try
+        {
+            var size = 0;
+            fixed (byte* type = ".png\0"u8)
+            {
+                var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+                if (data is null || size <= 0)
+                {
+                    return [];
+                }
+                var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+                Raylib.MemFree(data);
+                return bytes;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static float Mix(float a, float b, float t) => a + ((b - a) * t);
+
+    private static bool InSpeaker(Vector2 p, bool muted)
+    {
+        // Body and cone, facing right.
+        if (p.X is >= 28f and <= 46f && MathF.Abs(p.Y - 64f) <= 13f)
+        {
+            return true;
+        }
+        if (p.X is >= 44f and <= 68f && MathF.Abs(p.Y - 64f) <= 13f + ((p.X - 44f) * 0.95f))
+        {
+            return true;
+        }
+        if (muted)
+        {
+            // A cross where the waves would be.
+            var c = new Vector2(89f, 64f);
+            return SegmentDistance(p, c + new Vector2(-12f, -12f), c + new Vector2(12f, 12f)) <= 4f
+                || SegmentDistance(p, c + new Vector2(-12f, 12f), c + new Vector2(12f, -12f)) <= 4f;
+        }
+        var d = p - new Vector2(60f, 64f);
+        var r = d.Length();
+        var inWedge = d.X > 0f && MathF.Abs(d.Y) <= d.X * 1.1f;
+        return inWedge && (r is >= 20f and <= 27f || r is >= 33f and <= 40f);
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
+    }
+}

@@ -1,0 +1,98 @@
+using System.Text.Json;
+using Naos.Platform.Logging;
+using Naos.Platform.Storage;
+
+namespace Naos.Desktop.Settings;
+
+/// <summary>
+/// What the desktop window remembers between runs: its place and size, and whether the sound is
+/// muted. Kept in a small JSON file of its own in the user's data folder.
+/// </summary>
+internal sealed record DesktopSettings
+{
+    /// <summary>Name of the file in the data folder.</summary>
+    public const string FILE_NAME = "desktop.json";
+
+    /// <summary>The window's last place and size in windowed mode; none before the first run.</summary>
+    public WindowRect? Window { get; init; }
+
+    public bool Muted { get; init; }
+
+    /// <summary>The settings in <paramref name="path"/>; the defaults when the file is missing, unreadable or corrupt.</summary>
+    public static DesktopSettings Load(string path)
+    {
+        AtomicFile.SweepLeftovers(path);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return new DesktopSettings();
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the window settings could not be read: {e.Message}");
+            return new DesktopSettings();
+        }
+        try
+        {
+            return Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            Log.Warn("the window settings file is corrupt; the defaults are used");
+            return new DesktopSettings();
+        }
+    }
+
+    /// <summary>Writes the settings to <paramref name="path"/> atomically; a failure is logged, not thrown.</summary>
+    public bool Save(string path)
+    {
+        try
+        {
+            AtomicFile.Write(path, stream =>
+            {
+                using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                json.WriteStartObject();
+                if (Window is { } w)
+                {
+                    json.WriteStartObject("window");
+                    json.WriteNumber("x", w.X);
+                    json.WriteNumber("y", w.Y);
+                    json.WriteNumber("width", w.Width);
+                    json.WriteNumber("height", w.Height);
+                    json.WriteEndObject();
+                }
+                json.WriteBoolean("muted", Muted);
+                json.WriteEndObject();
+            });
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the window settings could not be saved: {e.Message}");
+            return false;
+        }
+    }
+
+    private static DesktopSettings Parse(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("not an object");
+        }
+        WindowRect? window = null;
+        if (root.TryGetProperty("window", out var w) && w.ValueKind == JsonValueKind.Object)
+        {
+            var rect = new WindowRect(w.GetProperty("x").GetInt32(), w.GetProperty("y").GetInt32(), w.GetProperty("width").GetInt32(), w.GetProperty("height").GetInt32());
+            // A size no window can have is a damaged file: forget the place rather than open a sliver.
+            window = rect.Width > 0 && rect.Height > 0 ? rect : null;
+        }
+        var muted = root.TryGetProperty("muted", out var m) && m.ValueKind == JsonValueKind.True;
+        return new DesktopSettings { Window = window, Muted = muted };
+    }
+}

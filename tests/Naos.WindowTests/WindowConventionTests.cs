@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Naos.WindowTests;
+
+// One game window at a time: the tests find theirs by its title.
+[Collection("Display")]
+public sealed class WindowConventionTests : IDisposable
+{
+    private static readonly TimeSpan startTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly string dataHome = Path.Combine(Path.GetTempPath(), "naos-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+    }
+
+    [SkippableFact]
+    public void FullScreenMuteAndThePlaceOfTheWindowSurviveARestart()
+    {
+        var why = Display.WhyUnavailable();
+        Skip.If(why is not null, why);
+        var (screenWidth, screenHeight) = ScreenSize();
+
+        using (var first = new GameProcess(dataHome))
+        {
+            var window = Start(first);
+            Tools.Run("xdotool", "key", "--window", window, "F11");
+            Assert.True(WaitForGeometry(window, g => g.Width == screenWidth && g.Height == screenHeight), "F11 did not fill the screen:\n" + first.Transcript);
+            Tools.Run("xdotool", "key", "--window", window, "F11");
+            Assert.True(WaitForGeometry(window, g => g.Width < screenWidth), "F11 did not give the window back:\n" + first.Transcript);
+            Tools.Run("xdotool", "key", "--window", window, "m");
+            // Partly off the screen's bottom-right corner.
+            Tools.Run("xdotool", "windowmove", "--sync", window, (screenWidth - 100).ToString(CultureInfo.InvariantCulture), (screenHeight - 100).ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(500);
+            Quit(first, window);
+        }
+
+        using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataHome, "Naos", "desktop.json")));
+        var saved = settings.RootElement.GetProperty("window");
+        Assert.Equal(screenWidth - 100, saved.GetProperty("x").GetInt32());
+        Assert.Equal(screenHeight - 100, saved.GetProperty("y").GetInt32());
+        Assert.True(settings.RootElement.GetProperty("muted").GetBoolean());
+
+        using var second = new GameProcess(dataHome);
+        var again = Start(second);
+        // Restored, but pulled back wholly onto the screen.
+        var placed = Geometry(again);
+        Assert.Equal((saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()), (placed.Width, placed.Height));
+        Assert.Equal((screenWidth - placed.Width, screenHeight - placed.Height), (placed.X, placed.Y));
+        Quit(second, again);
+    }
+
+    private static string Start(GameProcess game)
+    {
+        Assert.True(game.WaitForLine("scene 'SceneExterieur' started", startTimeout), "the game did not reach its first scene:\n" + game.Transcript);
+        var (code, output) = Tools.Run("xdotool", "search", "--name", "^Naos$");
+        var window = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
+        Assert.True(code == 0 && window is not null, "no window:\n" + game.Transcript);
+        Tools.Run("xdotool", "windowactivate", "--sync", window);
+        Tools.Run("xdotool", "windowfocus", "--sync", window);
+        return window;
+    }
+
+    private static void Quit(GameProcess game, string window)
+    {
+        Tools.Run("xdotool", "key", "--window", window, "Escape");
+        var exit = game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.True(exit == 0, $"exit code {exit?.ToString(CultureInfo.InvariantCulture) ?? "none (still running)"}:\n{game.Transcript}");
+    }
+
+    private static (int Width, int Height) ScreenSize()
+    {
+        var parts = Tools.Run("xdotool", "getdisplaygeometry").Output.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    private static (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var values = new Dictionary<string, int>();
+        foreach (var line in Tools.Run("xdotool", "getwindowgeometry", "--shell", window).Output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var pair = line.Split('=');
+            if (pair.Length == 2 && int.TryParse(pair[1], CultureInfo.InvariantCulture, out var v))
+            {
+                values[pair[0]] = v;
+            }
+        }
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    private static bool WaitForGeometry(string window, Func<(int X, int Y, int Width, int Height), bool> wanted)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            if (wanted(Geometry(window)))
+            {
+                return true;
+            }
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+}
