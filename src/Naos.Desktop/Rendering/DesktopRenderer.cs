@@ -152,16 +152,20 @@ internal sealed partial class DesktopRenderer : IRenderer
         worldTexts.Clear();
         effects.Clear();
         glows.Clear();
-        foreach (var scene in scenes)
+        // Index loops: this runs every frame, and enumerating through the list interfaces would box.
+        for (var si = 0; si < scenes.Count; si++)
         {
-            foreach (var root in scene.Roots)
-            {
-                Collect(root);
-            }
+            CollectRoots(scenes[si]);
         }
-        foreach (var root in overlay.Roots)
+        CollectRoots(overlay);
+    }
+
+    private void CollectRoots(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var ri = 0; ri < roots.Count; ri++)
         {
-            Collect(root);
+            Collect(roots[ri]);
         }
     }
 
@@ -171,8 +175,10 @@ internal sealed partial class DesktopRenderer : IRenderer
         {
             return;
         }
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             switch (c)
             {
                 case MeshRenderer { Visible: true } r:
@@ -202,8 +208,10 @@ internal sealed partial class DesktopRenderer : IRenderer
                     break;
             }
         }
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var hi = 0; hi < children.Count; hi++)
         {
+            var child = children[hi];
             Collect(child);
         }
     }

@@ -173,17 +173,20 @@ public sealed class UiEventSystem : IControlHitTester
         }
         listedFrame = host.FrameCount;
         elements.Clear();
-        foreach (var scene in host.Scenes.Loaded)
+        var loaded = host.Scenes.Loaded;
+        for (var si = 0; si < loaded.Count; si++)
         {
-            Collect(scene);
+            Collect(loaded[si]);
         }
         Collect(host.Scenes.Overlay);
     }
 
     private void Collect(Scene scene)
     {
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (var ri = 0; ri < roots.Count; ri++)
         {
+            var root = roots[ri];
             Collect(root);
         }
     }
@@ -194,15 +197,19 @@ public sealed class UiEventSystem : IControlHitTester
         {
             return;
         }
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             if (c is UiElement e)
             {
                 elements.Add(e);
             }
         }
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (var hi = 0; hi < children.Count; hi++)
         {
+            var child = children[hi];
             Collect(child);
         }
     }

@@ -328,7 +328,7 @@ internal static class ChamberScene
     private static void Explosion(SceneObject at, Rgba colour, Rgba glow, Rgba core)
     {
         at.Add(new GlowSprite { Color = core.WithAlpha(0.8f), Size = 5f, PulseAmount = 0.35f, PulseSpeed = 1.2f });
-        var sparks = at.AddChild("Sparks").Add(new ParticleEffect
+        at.AddChild("Sparks").Add(new ParticleEffect
         {
             EmissionRate = 12f,
             Bursts = { new ParticleBurst(0f, 120), new ParticleBurst(3f, 160) },
@@ -359,7 +359,6 @@ internal static class ChamberScene
             MaxParticles = 160,
             Seed = 12,
         });
-        _ = sparks;
     }
 
     private static void Offerings(Scene scene)

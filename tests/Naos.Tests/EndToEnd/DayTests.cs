@@ -179,7 +179,6 @@ public sealed class DayTests : IDisposable
     public void TheBackKeyQuitsWhereTheGameListensForIt(string where)
     {
         using var game = Run(morning);
-        var shown = new List<string>();
         game.Start(GameScenes.FIRST);
         if (where != "intro")
         {
@@ -202,6 +201,5 @@ public sealed class DayTests : IDisposable
 
         // The intro takes no keys; every later screen quits on the back key.
         Assert.Equal(where != "intro", game.Host.IsQuitRequested);
-        _ = shown;
     }
 }
