@@ -9,13 +9,13 @@ using Naos.Platform.Text;
 namespace Naos.Desktop;
 
 /// <summary>The window's services for one host; made after the window is open, released before it closes.</summary>
-internal sealed class DesktopBackend : IPlatformBackend
+internal sealed class DesktopBackend(DesktopAudio sound) : IPlatformBackend
 {
     public DesktopInput InputSource { get; } = new();
 
     public DesktopRenderer Drawing { get; } = new();
 
-    public DesktopAudio Sound { get; } = new();
+    public DesktopAudio Sound { get; } = sound;
 
     public IInputSource Input => InputSource;
 

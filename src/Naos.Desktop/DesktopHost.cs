@@ -27,7 +27,8 @@ public static class DesktopHost
     /// backend (registering its scenes), starts <paramref name="firstScene"/> and runs frames until
     /// the game quits or the window is closed. Returns the process exit code: 0 after a normal end.
     /// </summary>
-    public static int Run(Func<IPlatformBackend, GameHost> createHost, string firstScene)
+    /// <param name="warmUp">Run on a worker thread while the window opens, to prepare what needs neither (it must not touch a scene or a host).</param>
+    public static int Run(Func<IPlatformBackend, GameHost> createHost, string firstScene, Action? warmUp = null)
     {
         ArgumentNullException.ThrowIfNull(createHost);
         ArgumentNullException.ThrowIfNull(firstScene);
@@ -38,6 +39,7 @@ public static class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var early = EarlyStart.Begin(warmUp);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(WIDTH, HEIGHT, "Naos");
         if (!Raylib.IsWindowReady())
@@ -51,7 +53,7 @@ public static class DesktopHost
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var backend = new DesktopBackend();
+        var backend = new DesktopBackend(early.TakeAudio());
         GameHost? host = null;
         WindowKeeper? window = null;
         long framesDrawn = 0;
@@ -70,7 +72,7 @@ public static class DesktopHost
             window = new WindowKeeper(Path.Combine(host.DataFolder, DesktopSettings.FILE_NAME));
             window.Restore();
             var mute = new MuteSwitch(window.Settings.Muted, backend.Sound.SetMasterVolume, window.RememberMuted);
-            var muteButton = new MuteButton(host.Scenes.Overlay, mute);
+            var muteButton = new MuteButton(host.Scenes.Overlay, mute, early.Speaker);
             host.Scenes.SceneEnded += OnSceneEnded;
             host.Scenes.Load(firstScene);
             Loop(host, backend, window, mute, muteButton);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Naos.Desktop.Rendering;
 using Naos.Desktop.Settings;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
@@ -15,12 +14,16 @@ internal sealed class MuteButton
     private const float SIZE = 84f;
     private const float MARGIN = 22f;
 
-    private readonly PictureResource soundOn = new("speaker", "speaker.png", IconPainter.PaintSpeaker(muted: false));
-    private readonly PictureResource soundOff = new("speaker-muted", "speaker-muted.png", IconPainter.PaintSpeaker(muted: true));
+    private readonly PictureResource soundOn;
+    private readonly PictureResource soundOff;
     private readonly UiImage image;
 
-    public MuteButton(Scene overlay, MuteSwitch mute)
+    /// <param name="pictures">The speaker pictures if already painted; painted here otherwise.</param>
+    public MuteButton(Scene overlay, MuteSwitch mute, SpeakerPictures? pictures = null)
     {
+        pictures ??= SpeakerPictures.Paint();
+        soundOn = new PictureResource("speaker", "speaker.png", pictures.SoundOn);
+        soundOff = new PictureResource("speaker-muted", "speaker-muted.png", pictures.SoundOff);
         var owner = overlay.Add(NAME);
         image = owner.Add(new UiImage { Rect = new CanvasRect(Canvas.REFERENCE_WIDTH - SIZE - MARGIN, MARGIN, SIZE, SIZE) });
         owner.Add(new UiButton()).AddListener(mute.Toggle);

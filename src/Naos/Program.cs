@@ -15,5 +15,6 @@ internal static class Program
             GameScenes.Register(host.Scenes);
             return host;
         },
-        GameScenes.FIRST);
+        GameScenes.FIRST,
+        WarmUp.Run);
 }

@@ -59,9 +59,10 @@ internal sealed class ParticleSprites : IDisposable
                 pixels[(y * SIZE) + x] = new Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
             }
         }
+        // Mipmaps on the CPU, as for pictures: the driver's own stalls software renderers.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

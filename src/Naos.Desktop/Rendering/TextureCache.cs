@@ -33,6 +33,9 @@ internal sealed class TextureCache
             Log.Warn($"picture '{picture.Name}' could not be decoded");
             return null;
         }
+        // Mipmaps made on the CPU before the upload: asking the driver for them stalled the first
+        // frame by a tenth of a second on software renderers.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
@@ -40,7 +43,6 @@ internal sealed class TextureCache
             Log.Warn($"picture '{picture.Name}' could not be uploaded");
             return null;
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;

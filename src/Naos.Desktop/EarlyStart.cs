@@ -1,0 +1,88 @@
+using Naos.Desktop.Audio;
+using Naos.Desktop.Rendering;
+using Naos.Platform.Logging;
+using Naos.Platform.Resources;
+using Naos.Platform.Text;
+
+namespace Naos.Desktop;
+
+/// <summary>
+/// The part of starting that needs neither the window nor the game's host: the audio device, the
+/// speaker pictures and a warm-up the game may give. It runs on worker threads while the main
+/// thread opens the window, which on most machines takes a good part of a second, and is collected
+/// once the window is there.
+/// </summary>
+internal sealed class EarlyStart : IDisposable
+{
+    private readonly Task<DesktopAudio> audio;
+    private readonly Task<SpeakerPictures> speaker;
+    private readonly Task warmUp;
+    private bool audioTaken;
+
+    private EarlyStart(Func<DesktopAudio> openAudio, Action? warmUp)
+    {
+        audio = Task.Run(openAudio);
+        speaker = Task.Run(SpeakerPictures.Paint);
+        this.warmUp = Task.Run(() =>
+        {
+            try
+            {
+                LayOutOnce();
+                warmUp?.Invoke();
+            }
+            catch (Exception e)
+            {
+                // Only a head start: whatever it failed to prepare is made when first needed.
+                Log.Warn($"warm-up failed: {e.Message}");
+            }
+        });
+    }
+
+    /// <summary>Starts the work; <paramref name="warmUp"/> must not touch any scene or host.</summary>
+    public static EarlyStart Begin(Action? warmUp = null, Func<DesktopAudio>? openAudio = null) =>
+        new(openAudio ?? (() => new DesktopAudio()), warmUp);
+
+    // The first text laid out pays for reading the font files and for the layout code itself; done
+    // here on a store and a measurer of its own, it leaves only the game's own texts to the frame.
+    private static void LayOutOnce()
+    {
+        var store = new ResourceStore(ResourceStore.DefaultRoot);
+        var fonts = new FontFallback(store);
+        var block = new TextBlock();
+        TextLayout.Lay(block, "Naos 0 % — Ra, Anubis", fonts.DefaultFont, 48f, 800f, wrap: true, fonts, new DesktopTextMeasurer());
+    }
+
+    /// <summary>The opened audio device (waits for it); its owner disposes it from then on.</summary>
+    public DesktopAudio TakeAudio()
+    {
+        var opened = audio.GetAwaiter().GetResult();
+        audioTaken = true;
+        return opened;
+    }
+
+    /// <summary>The speaker pictures of the mute control (waits for them).</summary>
+    public SpeakerPictures Speaker => speaker.GetAwaiter().GetResult();
+
+    /// <summary>Waits for what is still running; closes the audio device if nobody took it.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Task.WaitAll(audio, speaker, warmUp);
+        }
+        catch (AggregateException e)
+        {
+            Log.Warn($"start-up work failed: {e.InnerException?.Message}");
+        }
+        if (!audioTaken && audio.IsCompletedSuccessfully)
+        {
+            audio.Result.Dispose();
+        }
+    }
+}
+
+/// <summary>The mute control's two pictures, as PNG bytes.</summary>
+internal sealed record SpeakerPictures(byte[] SoundOn, byte[] SoundOff)
+{
+    public static SpeakerPictures Paint() => new(IconPainter.PaintSpeaker(muted: false), IconPainter.PaintSpeaker(muted: true));
+}
