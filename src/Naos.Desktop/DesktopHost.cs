@@ -48,7 +48,7 @@ public static class DesktopHost
             return EXIT_NO_DISPLAY;
         }
         Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
-        SetIcon();
+        SetIcon(early.TakeIcon());
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -140,9 +140,8 @@ public static class DesktopHost
     }
 
     /// <summary>The window's icon, painted in code.</summary>
-    private static void SetIcon()
+    private static void SetIcon(Image icon)
     {
-        var icon = IconPainter.PaintAppIcon();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }

@@ -3,26 +3,30 @@ using Naos.Desktop.Rendering;
 using Naos.Platform.Logging;
 using Naos.Platform.Resources;
 using Naos.Platform.Text;
+using Raylib_cs;
 
 namespace Naos.Desktop;
 
 /// <summary>
 /// The part of starting that needs neither the window nor the game's host: the audio device, the
-/// speaker pictures and a warm-up the game may give. It runs on worker threads while the main
-/// thread opens the window, which on most machines takes a good part of a second, and is collected
-/// once the window is there.
+/// window's icon, the speaker pictures and a warm-up the game may give. It runs on worker threads
+/// while the main thread opens the window, which on most machines takes a good part of a second,
+/// and is collected once the window is there.
 /// </summary>
 internal sealed class EarlyStart : IDisposable
 {
     private readonly Task<DesktopAudio> audio;
     private readonly Task<SpeakerPictures> speaker;
+    private readonly Task<Image> icon;
     private readonly Task warmUp;
     private bool audioTaken;
+    private bool iconTaken;
 
     private EarlyStart(Func<DesktopAudio> openAudio, Action? warmUp)
     {
         audio = Task.Run(openAudio);
         speaker = Task.Run(SpeakerPictures.Paint);
+        icon = Task.Run(IconPainter.PaintAppIcon);
         this.warmUp = Task.Run(() =>
         {
             try
@@ -60,6 +64,14 @@ internal sealed class EarlyStart : IDisposable
         return opened;
     }
 
+    /// <summary>The window's icon (waits for it); its taker unloads it.</summary>
+    public Image TakeIcon()
+    {
+        var painted = icon.GetAwaiter().GetResult();
+        iconTaken = true;
+        return painted;
+    }
+
     /// <summary>The speaker pictures of the mute control (waits for them).</summary>
     public SpeakerPictures Speaker => speaker.GetAwaiter().GetResult();
 
@@ -68,7 +80,7 @@ internal sealed class EarlyStart : IDisposable
     {
         try
         {
-            Task.WaitAll(audio, speaker, warmUp);
+            Task.WaitAll(audio, speaker, icon, warmUp);
         }
         catch (AggregateException e)
         {
@@ -77,6 +89,10 @@ internal sealed class EarlyStart : IDisposable
         if (!audioTaken && audio.IsCompletedSuccessfully)
         {
             audio.Result.Dispose();
+        }
+        if (!iconTaken && icon.IsCompletedSuccessfully)
+        {
+            Raylib.UnloadImage(icon.Result);
         }
     }
 }
