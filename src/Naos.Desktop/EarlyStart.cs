@@ -18,16 +18,16 @@ internal sealed class EarlyStart : IDisposable
     private readonly Task<DesktopAudio> audio;
     private readonly Task<SpeakerPictures> speaker;
     private readonly Task<Image> icon;
-    private readonly Task warmUp;
+    private readonly Task<bool> warmUp;
     private bool audioTaken;
     private bool iconTaken;
 
     private EarlyStart(Func<DesktopAudio> openAudio, Action? warmUp)
     {
-        audio = Task.Run(openAudio);
-        speaker = Task.Run(SpeakerPictures.Paint);
-        icon = Task.Run(IconPainter.PaintAppIcon);
-        this.warmUp = Task.Run(() =>
+        audio = OnOwnThread(openAudio);
+        speaker = OnOwnThread(SpeakerPictures.Paint);
+        icon = OnOwnThread(IconPainter.PaintAppIcon);
+        this.warmUp = OnOwnThread(() =>
         {
             try
             {
@@ -39,7 +39,32 @@ internal sealed class EarlyStart : IDisposable
                 // Only a head start: whatever it failed to prepare is made when first needed.
                 Log.Warn($"warm-up failed: {e.Message}");
             }
+            return true;
         });
+    }
+
+    // A thread of its own rather than the pool: the pool's own start would cost the main thread
+    // more than the work saves.
+    private static Task<T> OnOwnThread<T>(Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "early start",
+        };
+        thread.Start();
+        return done.Task;
     }
 
     /// <summary>Starts the work; <paramref name="warmUp"/> must not touch any scene or host.</summary>
