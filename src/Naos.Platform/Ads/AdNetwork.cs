@@ -172,7 +172,16 @@ public sealed partial class AdNetwork
                 {
                     if (!shutDown)
                     {
-                        work();
+                        // A callback is never on the main thread: the scenes' debug checks refuse it any touch.
+                        MainThreadGuard.EnterCallbacks();
+                        try
+                        {
+                            work();
+                        }
+                        finally
+                        {
+                            MainThreadGuard.LeaveCallbacks();
+                        }
                     }
                 }
             }
