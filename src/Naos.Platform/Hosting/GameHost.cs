@@ -32,7 +32,8 @@ namespace Naos.Platform.Hosting;
 /// <item>completions queued from other threads are delivered;</item>
 /// <item>render.</item>
 /// </list>
-/// A behaviour activated during a frame starts at step 2 of the next one.
+/// A behaviour activated during a frame starts at step 2 of the next one. The main thread is the one
+/// running the frames; debug builds check it where scenes and widgets are changed (<see cref="MainThreadGuard"/>).
 /// </summary>
 public sealed class GameHost : IDisposable
 {

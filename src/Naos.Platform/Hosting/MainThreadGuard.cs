@@ -18,6 +18,7 @@ namespace Naos.Platform.Hosting;
 /// </summary>
 internal sealed class MainThreadGuard
 {
+#if DEBUG
     // Depth of advertising deliveries under way on this thread.
     [ThreadStatic]
     private static int callbackDepth;
@@ -30,6 +31,7 @@ internal sealed class MainThreadGuard
 
     // The thread that ran the last frame, for the messages; 0 before the first frame.
     private int lastFrameThread;
+#endif
 
     /// <summary>Binds the calling thread as the main thread until the returned scope ends.</summary>
     public FrameScope EnterFrame()
@@ -54,6 +56,7 @@ internal sealed class MainThreadGuard
     [Conditional("DEBUG")]
     public void Check(string entryPoint)
     {
+#if DEBUG
         var me = Environment.CurrentManagedThreadId;
         var running = Volatile.Read(ref frameThread);
         if (callbackDepth > 0)
@@ -69,23 +72,38 @@ internal sealed class MainThreadGuard
                 $"{entryPoint} was called on thread {me} while thread {running}, the host's main thread, is running a frame. "
                 + "Hand the work to the main thread with GameHost.MainThread.Post.");
         }
+#endif
     }
 
     /// <summary>Marks the calling thread as delivering advertising callbacks until <see cref="LeaveCallbacks"/>.</summary>
     [Conditional("DEBUG")]
-    public static void EnterCallbacks() => callbackDepth++;
+    public static void EnterCallbacks()
+    {
+#if DEBUG
+        callbackDepth++;
+#endif
+    }
 
     [Conditional("DEBUG")]
-    public static void LeaveCallbacks() => callbackDepth--;
+    public static void LeaveCallbacks()
+    {
+#if DEBUG
+        callbackDepth--;
+#endif
+    }
 
+#if DEBUG
     private static string Describe(int thread) => thread != 0 ? $"thread {thread}" : "not bound yet (no frame has run)";
+#endif
 
     private void LeaveFrame()
     {
+#if DEBUG
         if (--frameDepth == 0)
         {
             Volatile.Write(ref frameThread, 0);
         }
+#endif
     }
 
     /// <summary>Ends the binding of one frame; nothing in Release.</summary>
