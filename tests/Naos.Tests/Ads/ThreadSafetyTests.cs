@@ -64,6 +64,7 @@ public sealed class ThreadSafetyTests
         }
 
         var framesRun = 0;
+        var stopped = false;
         using var start = new Barrier(WORKERS + 1);
         var workers = Enumerable.Range(0, WORKERS).Select(w => new Thread(() =>
         {
@@ -75,7 +76,7 @@ public sealed class ThreadSafetyTests
                 {
                     // About two calls per worker and frame, so that the callbacks keep coming while the frames run.
                     var due = i / 2;
-                    SpinWait.SpinUntil(() => Volatile.Read(ref framesRun) >= due);
+                    SpinWait.SpinUntil(() => Volatile.Read(ref framesRun) >= due || Volatile.Read(ref stopped));
                     PlayTheSdk(dice.Next(8), dice, host, calm, opened);
                 }
             }
@@ -83,19 +84,28 @@ public sealed class ThreadSafetyTests
             {
                 faults.Enqueue(e);
             }
-        })).ToList();
+        }) { IsBackground = true }).ToList();
         workers.ForEach(t => t.Start());
         start.SignalAndWait();
 
+        // The headless host rethrows what a frame throws: a check that fires on the main thread, or
+        // any exception that reaches the frame loop (a callback's is handed over to it), fails here.
         BannerView? firstBanner = null;
-        for (var frame = 0; frame < 240 || workers.Any(t => t.IsAlive); frame++)
+        try
         {
-            h.Frame();
-            Interlocked.Increment(ref framesRun);
-            PlayTheUser(h, frame, opened);
-            firstBanner ??= Publicite.bannerView;
+            for (var frame = 0; frame < 240 || workers.Any(t => t.IsAlive); frame++)
+            {
+                h.Frame();
+                Interlocked.Increment(ref framesRun);
+                PlayTheUser(h, frame, opened);
+                firstBanner ??= Publicite.bannerView;
+            }
         }
-        workers.ForEach(t => t.Join());
+        finally
+        {
+            Volatile.Write(ref stopped, true);
+            workers.ForEach(t => t.Join());
+        }
         host.Ads.Outcomes = calm;
         Publicite.LoadBannerAd();
         SettleAnsweringEverything(h);
@@ -146,7 +156,7 @@ public sealed class ThreadSafetyTests
                     seen[w].Add(n);
                 });
             }
-        })).ToList();
+        }) { IsBackground = true }).ToList();
         posters.ForEach(t => t.Start());
         start.SignalAndWait();
         while (posters.Any(t => t.IsAlive))
