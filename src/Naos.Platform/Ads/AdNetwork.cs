@@ -31,6 +31,7 @@ public sealed partial class AdNetwork
     private Vector2 windowSize = new(Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT);
     private AdScreen? screen;
     private int pending;
+    private int liveInterstitials;
     private bool draining;
     private bool shutDown;
 
@@ -91,6 +92,9 @@ public sealed partial class AdNetwork
         }
     }
 
+    /// <summary>Interstitials loaded and not destroyed yet: the handles someone still owns.</summary>
+    internal int LiveInterstitials => Volatile.Read(ref liveInterstitials);
+
     /// <summary>True when no callback is waiting or running and nothing waits for the main thread.</summary>
     internal bool IsIdle => Volatile.Read(ref pending) == 0 && Host.MainThread.IsEmpty;
 
@@ -103,6 +107,8 @@ public sealed partial class AdNetwork
             ? new CanvasRect(-offset.X / scale, -offset.Y / scale, size.X / scale, size.Y / scale)
             : new CanvasRect(0, 0, Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT);
     }
+
+    internal void CountInterstitial(int change) => Interlocked.Add(ref liveInterstitials, change);
 
     internal void Record(string name, string? adUnitId = null, object? request = null)
     {
@@ -172,7 +178,16 @@ public sealed partial class AdNetwork
                 {
                     if (!shutDown)
                     {
-                        work();
+                        // A callback is never on the main thread: the scenes' debug checks refuse it any touch.
+                        MainThreadGuard.EnterCallbacks();
+                        try
+                        {
+                            work();
+                        }
+                        finally
+                        {
+                            MainThreadGuard.LeaveCallbacks();
+                        }
                     }
                 }
             }

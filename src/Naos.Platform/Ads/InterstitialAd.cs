@@ -20,6 +20,7 @@ public sealed class InterstitialAd
     {
         this.network = network;
         AdUnitId = adUnitId;
+        network.CountInterstitial(1);
     }
 
     // Part of the SDK's surface that the game subscribes to; a house ad earns nothing, so it never fires.
@@ -102,6 +103,7 @@ public sealed class InterstitialAd
             }
             destroyed = true;
         }
+        network.CountInterstitial(-1);
         network.Host.MainThread.Post(() => network.Screen.DismissInterstitial(this));
     }
 

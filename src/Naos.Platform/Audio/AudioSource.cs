@@ -33,6 +33,7 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from its start (a clip already playing restarts). No clip: nothing happens.</summary>
     public void Play()
     {
+        CheckMainThread("AudioSource.Play");
         var output = Output;
         if (Clip is null || output is null)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.ExceptionServices;
 using System.Text;
@@ -31,7 +32,8 @@ namespace Naos.Platform.Hosting;
 /// <item>completions queued from other threads are delivered;</item>
 /// <item>render.</item>
 /// </list>
-/// A behaviour activated during a frame starts at step 2 of the next one.
+/// A behaviour activated during a frame starts at step 2 of the next one. The main thread is the one
+/// running the frames; debug builds check it where scenes and widgets are changed (<see cref="MainThreadGuard"/>).
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -52,6 +54,7 @@ public sealed class GameHost : IDisposable
     private int listedLoadedVersion = -1;
     private readonly Action<Exception, string> fault;
     private readonly List<IInputFilter> inputFilters = new();
+    private readonly MainThreadGuard threadGuard = new();
     private AdNetwork? ads;
     private long fixedAccumulator;
     private bool disposed;
@@ -212,6 +215,7 @@ public sealed class GameHost : IDisposable
     public void RunFrame(long realTicks)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        using var frame = threadGuard.EnterFrame();
         Clock.Advance(realTicks);
 
         // 1. scene switches, input
@@ -314,6 +318,13 @@ public sealed class GameHost : IDisposable
             Fault(e, "render");
         }
     }
+
+    /// <summary>
+    /// Debug builds: throws when the calling thread may not touch this host's scenes now, that is
+    /// while another thread runs a frame or from an advertising callback; see <see cref="MainThreadGuard"/>.
+    /// </summary>
+    [Conditional("DEBUG")]
+    internal void CheckMainThread(string entryPoint) => threadGuard.Check(entryPoint);
 
     /// <summary>Reports an exception thrown by game code: logged, and rethrown where the host was told to.</summary>
     internal void Fault(Exception e, string where)

@@ -55,6 +55,7 @@ public sealed class SceneManager
     public void Load(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        host.CheckMainThread("SceneManager.Load");
         if (!builders.ContainsKey(name))
         {
             Log.Warn($"no scene named '{name}'");
@@ -70,6 +71,7 @@ public sealed class SceneManager
     public SceneLoadOperation LoadInBackground(string name, bool allowActivation = false)
     {
         ArgumentNullException.ThrowIfNull(name);
+        host.CheckMainThread("SceneManager.LoadInBackground");
         var op = new SceneLoadOperation(name, allowActivation);
         if (!builders.ContainsKey(name))
         {

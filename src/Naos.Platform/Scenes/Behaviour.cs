@@ -49,6 +49,7 @@ public abstract class Behaviour : Component
     public Sequence StartSequence(IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        CheckMainThread("Behaviour.StartSequence");
         return Host.Sequences.Start(this, routine);
     }
 

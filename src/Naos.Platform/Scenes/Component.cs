@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Naos.Platform.Scenes;
 
 /// <summary>Something attached to a scene object: a behaviour, a renderer, a light, a widget.</summary>
@@ -29,6 +31,10 @@ public abstract class Component
         owner = target;
         OnAttached();
     }
+
+    /// <summary>Debug builds: throws when the calling thread may not touch the scene of this component now.</summary>
+    [Conditional("DEBUG")]
+    private protected void CheckMainThread(string entryPoint) => Scene?.Host?.CheckMainThread(entryPoint);
 
     /// <summary>Called once, when the component is attached to its object.</summary>
     protected virtual void OnAttached()

@@ -40,6 +40,7 @@ public sealed class Scene
     public SceneObject Add(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        Host?.CheckMainThread("Scene.Add");
         if (root.Parent is not null || root.Scene is not null)
         {
             throw new InvalidOperationException($"'{root.Name}' already belongs to a scene or a parent.");
@@ -98,6 +99,7 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject root)
     {
+        Host?.CheckMainThread("Scene.RemoveRoot");
         if (roots.Remove(root))
         {
             root.DetachFromScene();

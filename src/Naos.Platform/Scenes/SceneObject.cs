@@ -77,6 +77,7 @@ public sealed class SceneObject
     /// <summary>Activates or deactivates the object. Deactivating ends the sequences of the behaviours below it.</summary>
     public void SetActive(bool value)
     {
+        Scene?.Host?.CheckMainThread("SceneObject.SetActive");
         if (activeSelf == value)
         {
             return;
@@ -90,6 +91,7 @@ public sealed class SceneObject
     public T Add<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
+        Scene?.Host?.CheckMainThread("SceneObject.Add");
         component.Attach(this);
         components.Add(component);
         Scene?.Touch();
@@ -103,6 +105,7 @@ public sealed class SceneObject
     public SceneObject AddChild(SceneObject child)
     {
         ArgumentNullException.ThrowIfNull(child);
+        Scene?.Host?.CheckMainThread("SceneObject.AddChild");
         for (var p = this; p is not null; p = p.Parent)
         {
             if (ReferenceEquals(p, child))

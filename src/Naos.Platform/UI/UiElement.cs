@@ -6,10 +6,10 @@ namespace Naos.Platform.UI;
 public abstract class UiElement : Component
 {
     /// <summary>Where the widget lies on the reference canvas.</summary>
-    public CanvasRect Rect { get; set; }
+    public CanvasRect Rect { get; set { CheckMainThread("UiElement.Rect"); field = value; } }
 
     /// <summary>Opacity multiplier of the widget, 0 to 1.</summary>
-    public float Alpha { get; set; } = 1f;
+    public float Alpha { get; set { CheckMainThread("UiElement.Alpha"); field = value; } } = 1f;
 
     /// <summary>Scale about the rectangle's centre (1 = as laid out).</summary>
     public float Scale { get; set; } = 1f;

@@ -10,7 +10,7 @@ namespace Naos.Platform.UI;
 public sealed class UiGroup : Component
 {
     /// <summary>Opacity multiplier of the whole group, 0 to 1.</summary>
-    public float Alpha { get; set; } = 1f;
+    public float Alpha { get; set { CheckMainThread("UiGroup.Alpha"); field = value; } } = 1f;
 
     /// <summary>Scale of the whole group about <see cref="Center"/>.</summary>
     public float Scale { get; set; } = 1f;

@@ -10,7 +10,7 @@ public sealed class UiText : UiElement
     private readonly TextBlock block = new();
     private LayoutKey laidOut;
 
-    public string Text { get; set; } = string.Empty;
+    public string Text { get; set { CheckMainThread("UiText.Text"); field = value; } } = string.Empty;
 
     public FontResource? Font { get; set; }
 

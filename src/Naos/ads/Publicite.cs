@@ -15,8 +15,9 @@ public static class Publicite
     internal static readonly string AD_UNIT_ID_INTERSTITIEL;
 #pragma warning restore IDE1006
 
-    // Written by the SDK's thread, read by the frame loop: a whole reference, published with a barrier.
-    internal static volatile InterstitialAd? interstitialAd;
+    // Written by the SDK's threads, read by the frame loop: a whole reference, published with a barrier
+    // and swapped in one step, so that no handle is overwritten without being destroyed.
+    internal static InterstitialAd? interstitialAd;
 
     // Frame loop only.
     internal static BannerView? bannerView;
@@ -55,12 +56,8 @@ public static class Publicite
     /// <summary>Loads the run's interstitial, destroying any earlier one first.</summary>
     public static void LoadInterstitialAd()
     {
-        var old = interstitialAd;
-        if (old is not null)
-        {
-            old.Destroy();
-            interstitialAd = null;
-        }
+        // Taken out in one step: two loads racing on the SDK's threads can neither both destroy it nor both miss it.
+        Interlocked.Exchange(ref interstitialAd, null)?.Destroy();
         var adRequest = new AdRequest();
         InterstitialAd.Load(AD_UNIT_ID_INTERSTITIEL, adRequest, static (ad, error) =>
         {
@@ -69,7 +66,8 @@ public static class Publicite
             {
                 return;
             }
-            interstitialAd = ad;
+            // An ad stored meanwhile by another load is the module's too: it is let go, not leaked.
+            Interlocked.Exchange(ref interstitialAd, ad)?.Destroy();
             InterstitialRegisterEventHandlers(ad);
         });
     }
@@ -90,7 +88,7 @@ public static class Publicite
     /// <summary>Shows the interstitial if one is loaded and the SDK says it can be shown now.</summary>
     public static void ShowInterstitial()
     {
-        var ad = interstitialAd;
+        var ad = Volatile.Read(ref interstitialAd);
         if (ad is not null && ad.CanShowAd())
         {
             ad.Show();
@@ -131,7 +129,7 @@ public static class Publicite
     /// <summary>Forgets the handles, as at the start of a process (tests).</summary>
     internal static void Reset()
     {
-        interstitialAd = null;
+        Volatile.Write(ref interstitialAd, null);
         bannerView = null;
     }
 }
