@@ -49,6 +49,7 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
         ["8 MiB of JSON in chunks"] = new(EnMorceaux(Encoding.UTF8.GetBytes(GrosJson(8 << 20))), 0),
         ["100 000 games over the size limit"] = new(Json("[" + string.Join(',', Enumerable.Range(0, 100_000).Select(i => $"{{\"id\":{i}}}")) + "]"), 0),
         ["100 000 empty games under the size limit"] = new(Json("[" + Repeter("{},", 99_999) + "{}]"), 3),
+        ["titles of 300 000 characters"] = new(Json("[" + string.Join(',', Enumerable.Range(0, 3).Select(_ => "{\"titre\":\"" + Repeter("Lune ", 60_000) + "\"}")) + "]"), 3),
         ["an HTML page"] = new(Brut(Reponse("200 OK", "text/html", "<!DOCTYPE html><html><body><h1>Maintenance</h1></body></html>"u8.ToArray())), 0),
         ["wrong types in every field"] = new(Json("""[{"titre":[],"description":{},"texte_installer":1.5,"application_source_id":true,"id":"douze","nom_id":[1],"url_icone":5,"url_lien_market":false,"url_lien_http":{},"oscillation":"oui"}]"""), 1),
         ["null"] = new(Json("null"), 0),
