@@ -10,9 +10,10 @@ namespace Naos.Platform.Web;
 /// Limits, so that a faulty or hostile server cannot make the game hang or swallow memory: an
 /// answer body over <see cref="MAX_ANSWER_BYTES"/> (a picture over <see cref="MAX_PICTURE_BYTES"/>)
 /// fails; the whole exchange, redirects and body included, must end within <see cref="TimeOut"/>
-/// (100 s unless set otherwise); only absolute http and https addresses are fetched; redirects are followed by hand, at
-/// most <see cref="MAX_REDIRECTS"/>, and only within the scheme of the request, so https never
-/// falls back to plain http and no redirect leads to another kind of address.
+/// (100 s unless set otherwise); only absolute http and https addresses are fetched; redirects
+/// are followed by hand, at most <see cref="MAX_REDIRECTS"/>, and only within the scheme of the
+/// request, so https never falls back to plain http and no redirect leads to another kind of
+/// address.
 /// </para>
 /// </summary>
 public sealed class WebAccess

@@ -36,6 +36,8 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
 
     private static readonly byte[] icone = ImageBytes.Png(64, 64);
 
+    private static readonly byte[] bombeGzip = Bombe(s => new GZipStream(s, CompressionLevel.SmallestSize));
+
     private static readonly Dictionary<string, Liste> listes = new()
     {
         ["JSON cut after one byte"] = new(Json(valide[..1]), 0),
@@ -98,8 +100,8 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
         ["a redirect to javascript:"] = new(Redirection(302, "javascript:alert(1)"), 0),
         ["a redirect to https"] = new(Redirection(302, "https://127.0.0.1/liste"), 0),
         ["a redirect to another host where nothing listens"] = new(Redirection(302, $"http://127.0.0.2:{Loopback.ClosedPort()}/liste"), 0),
-        ["a gzip bomb"] = new(Brut(Reponse("200 OK", "application/json", Bombe(s => new GZipStream(s, CompressionLevel.Fastest)), "Content-Encoding: gzip\r\n")), 0),
-        ["a deflate bomb"] = new(Brut(Reponse("200 OK", "application/json", Bombe(s => new ZLibStream(s, CompressionLevel.Fastest)), "Content-Encoding: deflate\r\n")), 0),
+        ["a gzip bomb"] = new(Brut(Reponse("200 OK", "application/json", bombeGzip, "Content-Encoding: gzip\r\n")), 0),
+        ["a deflate bomb"] = new(Brut(Reponse("200 OK", "application/json", Bombe(s => new ZLibStream(s, CompressionLevel.SmallestSize)), "Content-Encoding: deflate\r\n")), 0),
         ["a brotli bomb"] = new(Brut(Reponse("200 OK", "application/json", Bombe(s => new BrotliStream(s, CompressionLevel.Fastest)), "Content-Encoding: br\r\n")), 0),
         ["204 with a body"] = new(Brut("HTTP/1.1 204 No Content\r\nContent-Length: " + valide.Length + "\r\n\r\n" + valide), 0),
     };
@@ -127,7 +129,7 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
         ["a PNG whose data is spread over many chunks"] = new(Brut(Reponse("200 OK", "image/png", PngDeTaille(64, 64, 8, 2, morceaux: 50))), false),
         ["3 MiB of picture"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.PngHeader(64, 64, padTo: 3 << 20))), true),
         ["a body without end"] = new(SansFin("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nConnection: close\r\n\r\n", new string('\0', 4096)), true),
-        ["a gzip bomb"] = new(Brut(Reponse("200 OK", "image/png", Bombe(s => new GZipStream(s, CompressionLevel.Fastest)), "Content-Encoding: gzip\r\n")), true),
+        ["a gzip bomb"] = new(Brut(Reponse("200 OK", "image/png", bombeGzip, "Content-Encoding: gzip\r\n")), true),
         ["one byte a second"] = new(Goutte("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nContent-Length: " + icone.Length + "\r\n\r\n", Encoding.Latin1.GetString(icone), TimeSpan.FromSeconds(1)), true, Lent: true),
         ["accepts and never answers"] = new(c => c.UntilClientClosesAsync(), true, Lent: true),
         ["closes at once"] = new(_ => Task.CompletedTask, true),
@@ -236,7 +238,7 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
     {
         server.On(ProtocoleVelamor.CHEMIN_LISTE, c => c.UntilClientClosesAsync());
         using var banc = new Banc(server.BaseAddress, lent: false);
-        var closed = server.ClosedByClient;
+        var closed = FermeturesApresLesCasPrecedents();
 
         banc.Panel.Demarrer();
         banc.Pomper(() => server.Requests.Contains("POST " + ProtocoleVelamor.CHEMIN_LISTE));
@@ -256,7 +258,7 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
         server.On(ICONE_B, Goutte("HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n", new string('x', 100_000), TimeSpan.FromMilliseconds(200)));
         server.On(ProtocoleVelamor.CHEMIN_LISTE, Json($$"""[{"titre":"B","url_icone":"{{server.BaseAddress}}{{ICONE_B}}"}]"""));
         using var banc = new Banc(server.BaseAddress, lent: false);
-        var closed = server.ClosedByClient;
+        var closed = FermeturesApresLesCasPrecedents();
 
         banc.Panel.Demarrer();
         banc.Pomper(() => banc.Racine.ActiveSelf && server.Requests.Contains("GET " + ICONE_B));
@@ -267,6 +269,13 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
         banc.Pomper(() => banc.Host.Sequences.RunningCount == 0);
         banc.Continuer();
         Assert.False(banc.Racine.ActiveSelf);
+    }
+
+    /// <summary>The closes counted so far, once the connections of earlier cases (a drip notices its client left only at its next write) are all over.</summary>
+    private int FermeturesApresLesCasPrecedents()
+    {
+        WebPump.Until(() => server.OpenConnections == 0);
+        return server.ClosedByClient;
     }
 
     private static TheoryData<string> Noms(IEnumerable<string> noms)
@@ -294,7 +303,7 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
     /// <summary>A valid list of about <paramref name="taille"/> bytes: one game with a very long description.</summary>
     private static string GrosJson(int taille) => "[{\"titre\":\"A\",\"description\":\"" + new string('a', taille) + "\"}]";
 
-    /// <summary>256 MiB of zeros through a compressor: a few hundred KiB on the wire.</summary>
+    /// <summary>256 MiB of zeros through a compressor: a few hundred KiB on the wire, well under the size limits.</summary>
     private static byte[] Bombe(Func<Stream, Stream> compresseur)
     {
         using var sortie = new MemoryStream();
