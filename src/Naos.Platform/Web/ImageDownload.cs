@@ -6,7 +6,9 @@ namespace Naos.Platform.Web;
 /// <summary>
 /// A GET of a PNG or JPEG picture. Besides the failures of every request, an answer that is not a
 /// PNG or JPEG file, or whose header gives more than <see cref="WebAccess.MAX_PICTURE_SIDE"/>
-/// pixels a side, fails; the check reads the header only, so nothing is decoded before it.
+/// pixels a side, fails, and so does a PNG whose pixel data is not zlib or inflates past what its
+/// header calls for; the checks read the header and inflate at most that much, so nothing is
+/// decoded before them.
 /// </summary>
 public sealed class ImageDownload : WebRequest
 {
@@ -39,6 +41,10 @@ public sealed class ImageDownload : WebRequest
         if (header.Width > WebAccess.MAX_PICTURE_SIDE || header.Height > WebAccess.MAX_PICTURE_SIDE)
         {
             return $"picture of {header.Width} x {header.Height} pixels is over {WebAccess.MAX_PICTURE_SIDE} a side";
+        }
+        if (header.Extension == ".png" && !PngData.FitsHeader(body, header.Width, header.Height))
+        {
+            return "PNG pixel data that does not fit its header";
         }
         result = PictureResource.Downloaded(Address, body, header.Extension, header.Width, header.Height);
         return null;

@@ -9,10 +9,11 @@ namespace Naos.Platform.Web;
 /// <para>
 /// Limits, so that a faulty or hostile server cannot make the game hang or swallow memory: an
 /// answer body over <see cref="MAX_ANSWER_BYTES"/> (a picture over <see cref="MAX_PICTURE_BYTES"/>)
-/// fails; the whole exchange, redirects and body included, gets the client's default time-out of
-/// 100 s; only absolute http and https addresses are fetched; redirects are followed by hand, at
-/// most <see cref="MAX_REDIRECTS"/>, and only within the scheme of the request, so https never
-/// falls back to plain http and no redirect leads to another kind of address.
+/// fails; the whole exchange, redirects and body included, must end within <see cref="TimeOut"/>
+/// (100 s unless set otherwise); only absolute http and https addresses are fetched; redirects
+/// are followed by hand, at most <see cref="MAX_REDIRECTS"/>, and only within the scheme of the
+/// request, so https never falls back to plain http and no redirect leads to another kind of
+/// address.
 /// </para>
 /// </summary>
 public sealed class WebAccess
@@ -29,13 +30,20 @@ public sealed class WebAccess
     /// <summary>The most redirects followed for one request.</summary>
     public const int MAX_REDIRECTS = 5;
 
+    /// <summary>The game's time-out for a whole exchange, in seconds: the usual default of HTTP clients.</summary>
+    public const int DEFAULT_TIME_OUT_SECONDS = 100;
+
     // One client for the process: it pools connections, where a client per request would leave
     // sockets behind. Redirects are off here because the handler would follow http to https.
     private static readonly HttpClient client = new(new SocketsHttpHandler
     {
         AllowAutoRedirect = false,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-    });
+    })
+    {
+        // Each exchange has its own deadline (TimeOut), which covers the body too.
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
 
     private readonly MainThreadQueue mainThread;
 
@@ -43,6 +51,16 @@ public sealed class WebAccess
     {
         this.mainThread = mainThread;
     }
+
+    /// <summary>
+    /// How long one exchange may take, from the request to the last byte of the answer; requests
+    /// started afterwards use the new value.
+    /// </summary>
+    public TimeSpan TimeOut
+    {
+        get;
+        set => field = value > TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(nameof(value), "A time-out must be positive.");
+    } = TimeSpan.FromSeconds(DEFAULT_TIME_OUT_SECONDS);
 
     /// <summary>Starts a POST of <paramref name="form"/> to <paramref name="address"/>.</summary>
     public FormPost PostForm(string? address, WebForm form)
@@ -67,10 +85,10 @@ public sealed class WebAccess
             ? uri
             : null;
 
-    internal async Task<WebExchange> ExchangeAsync(WebRequest request, Uri uri, int maxBodyBytes, CancellationToken abort)
+    internal async Task<WebExchange> ExchangeAsync(WebRequest request, Uri uri, int maxBodyBytes, TimeSpan timeOut, CancellationToken abort)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(abort);
-        deadline.CancelAfter(client.Timeout);
+        deadline.CancelAfter(timeOut);
         var form = request.FormBody;
         var method = form is null ? HttpMethod.Get : HttpMethod.Post;
         try

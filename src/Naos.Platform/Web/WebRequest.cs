@@ -78,7 +78,9 @@ public abstract class WebRequest : IPendingOperation, IDisposable
             mainThread.Post(() => Deliver(new WebExchange(0, null, "not an absolute http or https address", null)));
             return;
         }
-        _ = Task.Run(() => RunAsync(web, uri));
+        // Read here: a later change of the setting applies to later requests only.
+        var timeOut = web.TimeOut;
+        _ = Task.Run(() => RunAsync(web, uri, timeOut));
     }
 
     /// <summary>
@@ -95,13 +97,13 @@ public abstract class WebRequest : IPendingOperation, IDisposable
 
     private protected void RequireDone() => Outcome();
 
-    private async Task RunAsync(WebAccess web, Uri uri)
+    private async Task RunAsync(WebAccess web, Uri uri, TimeSpan timeOut)
     {
         WebExchange exchange;
         object? result = null;
         try
         {
-            exchange = await web.ExchangeAsync(this, uri, MaxBodyBytes, abort.Token).ConfigureAwait(false);
+            exchange = await web.ExchangeAsync(this, uri, MaxBodyBytes, timeOut, abort.Token).ConfigureAwait(false);
             if (exchange.Error is null)
             {
                 var refused = Accept(exchange.Body!, exchange.CharSet, out result);

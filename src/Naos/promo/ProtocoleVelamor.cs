@@ -49,7 +49,8 @@ public static class ProtocoleVelamor
     /// Reads a list answer into promotions, in the answer's order. The top level is an array of
     /// objects, or an object whose member values are read like such an array; any other top level,
     /// and text that is not JSON, give an empty list. Elements that are not objects, or whose
-    /// member names repeat, are passed over. Members: see <see cref="Remplir"/>.
+    /// member names repeat or escape half of a surrogate pair, are passed over. Members: see
+    /// <see cref="Remplir"/>.
     /// </summary>
     public static List<Promotion> LireListe(string? texte)
     {
@@ -82,6 +83,11 @@ public static class ProtocoleVelamor
             // A top-level object with a repeated member name: the reader cannot tell which one is meant.
             return promotions;
         }
+        catch (InvalidOperationException)
+        {
+            // A member name that escapes half of a surrogate pair: no name at all.
+            return promotions;
+        }
         foreach (var element in elements)
         {
             if (element is not JsonObject objet)
@@ -95,6 +101,10 @@ public static class ProtocoleVelamor
             catch (ArgumentException)
             {
                 // A repeated member name within this element.
+            }
+            catch (InvalidOperationException)
+            {
+                // A member name within this element that escapes half of a surrogate pair.
             }
         }
         return promotions;
@@ -125,18 +135,35 @@ public static class ProtocoleVelamor
 
     /// <summary>
     /// The text of a member: a string's content, a number as written in the answer, "true" or
-    /// "false" for those literals; empty for null, an array, an object or an absent member.
+    /// "false" for those literals; empty for null, an array, an object or an absent member, and
+    /// for a string that escapes half of a surrogate pair, which is no text at all.
     /// </summary>
-    private static string Texte(JsonObject objet, string nom) => objet[nom] switch
+    private static string Texte(JsonObject objet, string nom)
     {
-        JsonValue valeur => valeur.GetValueKind() switch
+        if (objet[nom] is not JsonValue valeur)
         {
-            JsonValueKind.String => valeur.GetValue<string>(),
-            JsonValueKind.Number => valeur.ToJsonString(),
-            JsonValueKind.True => "true",
-            JsonValueKind.False => "false",
-            _ => "",
-        },
-        _ => "",
-    };
+            return "";
+        }
+        switch (valeur.GetValueKind())
+        {
+            case JsonValueKind.String:
+                try
+                {
+                    return valeur.GetValue<string>();
+                }
+                catch (InvalidOperationException)
+                {
+                    // "\ud800" without its pair: the reader checks only when the text is asked for.
+                    return "";
+                }
+            case JsonValueKind.Number:
+                return valeur.ToJsonString();
+            case JsonValueKind.True:
+                return "true";
+            case JsonValueKind.False:
+                return "false";
+            default:
+                return "";
+        }
+    }
 }
