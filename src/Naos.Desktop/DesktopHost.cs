@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Naos.Desktop.Comfort;
 using Naos.Desktop.Rendering;
 using Naos.Desktop.Settings;
 using Naos.Platform.Hosting;
@@ -71,9 +72,20 @@ public static class DesktopHost
             window.Restore();
             var mute = new MuteSwitch(window.Settings.Muted, backend.Sound.SetMasterVolume, window.RememberMuted);
             var muteButton = new MuteButton(host.Scenes.Overlay, mute);
+            var motion = new MotionSwitch(window.Settings.ReducedMotion, host.Comfort, window.RememberReducedMotion);
+            if (!motion.IsChosen)
+            {
+                // Asked aside, so a slow settings tool never holds up the first frame; the answer is applied on the main thread.
+                var queue = host.MainThread;
+                _ = Task.Run(() =>
+                {
+                    var preference = SystemMotionPreference.Read();
+                    queue.Post(() => motion.FollowSystem(preference));
+                });
+            }
             host.Scenes.SceneEnded += OnSceneEnded;
             host.Scenes.Load(firstScene);
-            Loop(host, backend, window, mute, muteButton);
+            Loop(host, backend, window, new WindowKeys(mute, motion), muteButton);
             framesDrawn = backend.Drawing.FramesDrawn;
             framesPresented = backend.Drawing.FramesPresented;
         }
@@ -96,14 +108,21 @@ public static class DesktopHost
         void OnSceneEnded(Scene scene) => backend.Sound.DropIdleClips();
     }
 
-    private static void Loop(GameHost host, DesktopBackend backend, WindowKeeper window, MuteSwitch mute, MuteButton muteButton)
+    private static void Loop(GameHost host, DesktopBackend backend, WindowKeeper window, WindowKeys keys, MuteButton muteButton)
     {
         var renderer = backend.Drawing;
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed.Ticks;
         var announced = false;
+        var minimised = false;
         while (!host.IsQuitRequested)
         {
+            // Minimised, the game goes on (its clock, sequences and sound) but draws nothing.
+            if (Raylib.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                Log.Info(minimised ? "window minimised: drawing paused" : "window restored: drawing again");
+            }
             // The one reading of time per frame; everything else gets it from the host's clock.
             var now = clock.Elapsed.Ticks;
             backend.Sound.Update(TimeSpan.FromTicks(now).TotalSeconds);
@@ -115,7 +134,11 @@ public static class DesktopHost
             previous = now;
             if (backend.InputSource.MutePressed)
             {
-                mute.Toggle();
+                keys.Mute.Toggle();
+            }
+            if (backend.InputSource.ReducedMotionPressed)
+            {
+                keys.Motion.Toggle();
             }
             if (backend.InputSource.FullscreenPressed)
             {
@@ -137,6 +160,9 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>What the window's own keys switch: M the sound, R reduced motion.</summary>
+    private sealed record WindowKeys(MuteSwitch Mute, MotionSwitch Motion);
+
     /// <summary>The window's icon, painted in code.</summary>
     private static void SetIcon()
     {
@@ -145,7 +171,7 @@ public static class DesktopHost
         Raylib.UnloadImage(icon);
     }
 
-    /// <summary>Restores the window's place and size at start, follows it while it is an ordinary window, and saves it with the mute state.</summary>
+    /// <summary>Restores the window's place and size at start, follows it while it is an ordinary window, and saves it with the mute state and the motion choice.</summary>
     private sealed class WindowKeeper(string path)
     {
         public DesktopSettings Settings { get; private set; } = DesktopSettings.Load(path);
@@ -184,6 +210,12 @@ public static class DesktopHost
         public void RememberMuted(bool muted)
         {
             Settings = Settings with { Muted = muted };
+            Settings.Save(path);
+        }
+
+        public void RememberReducedMotion(bool reduced)
+        {
+            Settings = Settings with { ReducedMotion = reduced };
             Settings.Save(path);
         }
 

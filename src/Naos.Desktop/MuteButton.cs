@@ -1,14 +1,20 @@
 using System.Numerics;
 using Naos.Desktop.Rendering;
 using Naos.Desktop.Settings;
+using Naos.Platform.Input;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
 using Naos.Platform.UI;
 
 namespace Naos.Desktop;
 
-/// <summary>The small speaker in the top-right corner of the canvas: a control, so a tap on it toggles the sound and never reaches the game.</summary>
-internal sealed class MuteButton
+/// <summary>
+/// The small speaker in the top-right corner of the canvas: a control, so a tap on it toggles the
+/// sound and never reaches the game. It belongs to the window rather than to the game, so it stays
+/// above every panel of the overlay, modal ones included, and it sees each tap as an input filter
+/// before them: it is made before the advertising screens, which are made on first use.
+/// </summary>
+internal sealed class MuteButton : IInputFilter
 {
     public const string NAME = "MuteButton";
 
@@ -18,14 +24,55 @@ internal sealed class MuteButton
     private readonly PictureResource soundOn = new("speaker", "speaker.png", IconPainter.PaintSpeaker(muted: false));
     private readonly PictureResource soundOff = new("speaker-muted", "speaker-muted.png", IconPainter.PaintSpeaker(muted: true));
     private readonly UiImage image;
+    private readonly Scene overlay;
+    private readonly SceneObject owner;
+    private readonly MuteSwitch mute;
+    private bool armed;
 
     public MuteButton(Scene overlay, MuteSwitch mute)
     {
-        var owner = overlay.Add(NAME);
+        this.overlay = overlay;
+        this.mute = mute;
+        owner = overlay.Add(NAME);
         image = owner.Add(new UiImage { Rect = new CanvasRect(Canvas.REFERENCE_WIDTH - SIZE - MARGIN, MARGIN, SIZE, SIZE) });
-        owner.Add(new UiButton()).AddListener(mute.Toggle);
+        // A button for its pressed look and so that the game's touch filter sees a control here; the tap itself is taken in Filter.
+        owner.Add(new UiButton());
         Show(mute.IsMuted);
         mute.Changed += Show;
+        overlay.Host?.AddInputFilter(this);
+    }
+
+    /// <summary>
+    /// Toggles the sound when a press that began on the speaker is released on it. It leaves the
+    /// input as it is: the game sees a tap on a control, and a modal panel still takes the tap.
+    /// </summary>
+    public void Filter(InputState state)
+    {
+        KeepOnTop();
+        var over = owner.ActiveInHierarchy && image.Rect.Contains(state.PointerPosition);
+        if (state.PrimaryPressed)
+        {
+            armed = over;
+        }
+        if (armed && !state.PrimaryHeld)
+        {
+            armed = false;
+            if (over)
+            {
+                mute.Toggle();
+            }
+        }
+    }
+
+    /// <summary>Drawn last and so hit first: panels opened in the overlay since go below it.</summary>
+    private void KeepOnTop()
+    {
+        var roots = overlay.Roots;
+        if (roots.Count > 0 && roots[^1] != owner && owner.Scene == overlay)
+        {
+            overlay.RemoveRoot(owner);
+            overlay.Add(owner);
+        }
     }
 
     /// <summary>Keeps the speaker in the window's top-right corner, also where the window is wider or taller than the canvas.</summary>
