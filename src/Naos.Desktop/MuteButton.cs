@@ -27,6 +27,7 @@ internal sealed class MuteButton : IInputFilter
     private readonly Scene overlay;
     private readonly SceneObject owner;
     private readonly MuteSwitch mute;
+    private CanvasRect home;
     private bool armed;
 
     public MuteButton(Scene overlay, MuteSwitch mute)
@@ -34,7 +35,8 @@ internal sealed class MuteButton : IInputFilter
         this.overlay = overlay;
         this.mute = mute;
         owner = overlay.Add(NAME);
-        image = owner.Add(new UiImage { Rect = new CanvasRect(Canvas.REFERENCE_WIDTH - SIZE - MARGIN, MARGIN, SIZE, SIZE) });
+        home = new CanvasRect(Canvas.REFERENCE_WIDTH - SIZE - MARGIN, MARGIN, SIZE, SIZE);
+        image = owner.Add(new UiImage { Rect = home });
         // A button for its pressed look and so that the game's touch filter sees a control here; the tap itself is taken in Filter.
         owner.Add(new UiButton());
         Show(mute.IsMuted);
@@ -49,6 +51,7 @@ internal sealed class MuteButton : IInputFilter
     public void Filter(InputState state)
     {
         KeepOnTop();
+        Place();
         var over = owner.ActiveInHierarchy && image.Rect.Contains(state.PointerPosition);
         if (state.PrimaryPressed)
         {
@@ -85,9 +88,67 @@ internal sealed class MuteButton : IInputFilter
         var corner = Canvas.WindowToCanvas(new Vector2(windowWidth, 0f), windowWidth, windowHeight);
         if (float.IsFinite(corner.X) && float.IsFinite(corner.Y))
         {
-            image.Rect = new CanvasRect(corner.X - SIZE - MARGIN, corner.Y + MARGIN, SIZE, SIZE);
+            home = new CanvasRect(corner.X - SIZE - MARGIN, corner.Y + MARGIN, SIZE, SIZE);
+            Place();
         }
     }
+
+    /// <summary>
+    /// In its corner, or just below what an overlay panel put there (an advertisement's close
+    /// control, a banner), so that being on top it never hides another control.
+    /// </summary>
+    private void Place()
+    {
+        var rect = home;
+        var roots = overlay.Roots;
+        // A few passes: moved below one thing, it may meet the next.
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var below = float.NaN;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (roots[i] != owner && roots[i].ActiveInHierarchy)
+                {
+                    below = LowestEdgeOver(roots[i], rect, below);
+                }
+            }
+            if (float.IsNaN(below))
+            {
+                break;
+            }
+            rect = rect with { Y = below + (MARGIN / 2f) };
+        }
+        image.Rect = rect;
+    }
+
+    /// <summary>The lowest bottom edge, canvas pixels, of the visible widgets under <paramref name="o"/> that overlap <paramref name="rect"/>; <paramref name="lowest"/> when none is lower.</summary>
+    private static float LowestEdgeOver(SceneObject o, CanvasRect rect, float lowest)
+    {
+        var components = o.Components;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if (components[c] is UiElement { CoverWindow: false } e)
+            {
+                var (alpha, placed) = UiGroup.Resolve(e);
+                if (alpha > 0.01f && Overlaps(placed, rect) && !(placed.Y + placed.Height <= lowest))
+                {
+                    lowest = placed.Y + placed.Height;
+                }
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveInHierarchy)
+            {
+                lowest = LowestEdgeOver(children[i], rect, lowest);
+            }
+        }
+        return lowest;
+    }
+
+    private static bool Overlaps(CanvasRect a, CanvasRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void Show(bool muted) => image.Picture = muted ? soundOff : soundOn;
 }
