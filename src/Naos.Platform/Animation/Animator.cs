@@ -326,17 +326,10 @@ public sealed class Animator : Component, IFrameAdvance
         {
             return track.Evaluate(clip.Length);
         }
+        // Angles too: the keys are the path (a turn written from 170° to -170° goes the long way), so a share of it follows them.
         var start = track.Evaluate(0f);
-        var way = value - start;
-        if (track.Property == AnimatedProperty.RotationDegrees)
-        {
-            // The short way round, so a turn through ±180° does not spin the long way.
-            way = new Vector3(ShortAngle(way.X), ShortAngle(way.Y), ShortAngle(way.Z));
-        }
-        return start + (way * REDUCED_CAMERA_TRAVEL);
+        return start + ((value - start) * REDUCED_CAMERA_TRAVEL);
     }
-
-    private static float ShortAngle(float degrees) => degrees - (360f * MathF.Round(degrees / 360f));
 
     private static AnimationTrack? Match(AnimationClip clip, AnimationTrack track)
     {
