@@ -39,14 +39,27 @@ public static class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        // On macOS raylib's high-density mode draws at the retina framebuffer's pixels. Elsewhere
+        // the desktop counts pixels, and raylib's mode keeps a scale it drops at the first resize
+        // (the picture then draws twice too large): there the window itself is made as many pixels
+        // larger as the screen's scale, and everything is drawn at its pixels.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? flags | ConfigFlags.HighDpiWindow : flags);
         Raylib.InitWindow(WIDTH, HEIGHT, "Naos");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be created");
             return EXIT_NO_DISPLAY;
         }
-        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        var dpi = Raylib.GetWindowScaleDPI();
+        var screenScale = !OperatingSystem.IsMacOS() && float.IsFinite(dpi.X) && dpi.X > 1f ? dpi.X : 1f;
+        Raylib.SetWindowMinSize((int)(MIN_WIDTH * screenScale), (int)(MIN_HEIGHT * screenScale));
+        if (screenScale > 1f)
+        {
+            // The first run's size on a scaled screen; a remembered size replaces it below.
+            Raylib.SetWindowSize((int)MathF.Round(WIDTH * screenScale), (int)MathF.Round(HEIGHT * screenScale));
+        }
+        Log.Info($"window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, drawn at {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels (screen scale {dpi.X:0.##})");
         SetIcon();
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out of the window.
@@ -69,7 +82,7 @@ public static class DesktopHost
                 return EXIT_START_FAILED;
             }
             window = new WindowKeeper(Path.Combine(host.DataFolder, DesktopSettings.FILE_NAME));
-            window.Restore();
+            window.Restore((int)(MIN_WIDTH * screenScale), (int)(MIN_HEIGHT * screenScale));
             var mute = new MuteSwitch(window.Settings.Muted, backend.Sound.SetMasterVolume, window.RememberMuted);
             var muteButton = new MuteButton(host.Scenes.Overlay, mute);
             var motion = new MotionSwitch(window.Settings.ReducedMotion, host.Comfort, window.RememberReducedMotion);
@@ -176,7 +189,7 @@ public static class DesktopHost
     {
         public DesktopSettings Settings { get; private set; } = DesktopSettings.Load(path);
 
-        public void Restore()
+        public void Restore(int minWidth, int minHeight)
         {
             if (Settings.Window is not { } saved)
             {
@@ -187,8 +200,15 @@ public static class DesktopHost
             {
                 return;
             }
-            var placed = saved.ClampTo(monitor, MIN_WIDTH, MIN_HEIGHT);
-            Raylib.SetWindowSize(placed.Width, placed.Height);
+            var placed = saved.ClampTo(monitor, minWidth, minHeight);
+            // Raylib takes the new size as its screen size until the system reports the resize; asked
+            // for the size the window already has, no report comes, and on a scaled screen it would
+            // keep the desktop's pixels as its own units.
+            var (width, height) = DesktopSize();
+            if (placed.Width != width || placed.Height != height)
+            {
+                Raylib.SetWindowSize(placed.Width, placed.Height);
+            }
             Raylib.SetWindowPosition(placed.X, placed.Y);
         }
 
@@ -200,7 +220,8 @@ public static class DesktopHost
                 return;
             }
             var position = Raylib.GetWindowPosition();
-            var rect = new WindowRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (width, height) = DesktopSize();
+            var rect = new WindowRect((int)position.X, (int)position.Y, width, height);
             if (rect.Width > 0 && rect.Height > 0)
             {
                 Settings = Settings with { Window = rect };
@@ -220,6 +241,15 @@ public static class DesktopHost
         }
 
         public void Save() => Settings.Save(path);
+
+        /// <summary>
+        /// The window's size in the desktop's own units, the ones it is sized in on restore: pixels
+        /// on X11 and Windows, which is what raylib draws at (its screen size is that divided by the
+        /// screen's scale until the first resize, that itself after), points on macOS.
+        /// </summary>
+        private static (int Width, int Height) DesktopSize() => OperatingSystem.IsMacOS()
+            ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         /// <summary>The monitor holding the saved window's centre; the window's current monitor when none does (a monitor unplugged since).</summary>
         private static WindowRect MonitorOf(WindowRect saved)
