@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Naos.Desktop.Comfort;
 using Naos.Desktop.Rendering;
 using Naos.Desktop.Settings;
 using Naos.Platform.Hosting;
@@ -40,14 +41,27 @@ public static class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var early = EarlyStart.Begin(warmUp);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        // On macOS raylib's high-density mode draws at the retina framebuffer's pixels. Elsewhere
+        // the desktop counts pixels, and raylib's mode keeps a scale it drops at the first resize
+        // (the picture then draws twice too large): there the window itself is made as many pixels
+        // larger as the screen's scale, and everything is drawn at its pixels.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? flags | ConfigFlags.HighDpiWindow : flags);
         Raylib.InitWindow(WIDTH, HEIGHT, "Naos");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be created");
             return EXIT_NO_DISPLAY;
         }
-        Raylib.SetWindowMinSize(MIN_WIDTH, MIN_HEIGHT);
+        var dpi = Raylib.GetWindowScaleDPI();
+        var screenScale = !OperatingSystem.IsMacOS() && float.IsFinite(dpi.X) && dpi.X > 1f ? dpi.X : 1f;
+        Raylib.SetWindowMinSize((int)(MIN_WIDTH * screenScale), (int)(MIN_HEIGHT * screenScale));
+        if (screenScale > 1f)
+        {
+            // The first run's size on a scaled screen; a remembered size replaces it below.
+            Raylib.SetWindowSize((int)MathF.Round(WIDTH * screenScale), (int)MathF.Round(HEIGHT * screenScale));
+        }
+        Log.Info($"window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, drawn at {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels (screen scale {dpi.X:0.##})");
         SetIcon(early.TakeIcon());
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out of the window.
@@ -70,12 +84,24 @@ public static class DesktopHost
                 return EXIT_START_FAILED;
             }
             window = new WindowKeeper(Path.Combine(host.DataFolder, DesktopSettings.FILE_NAME));
-            window.Restore();
+            window.Restore((int)(MIN_WIDTH * screenScale), (int)(MIN_HEIGHT * screenScale));
             var mute = new MuteSwitch(window.Settings.Muted, backend.Sound.SetMasterVolume, window.RememberMuted);
             var muteButton = new MuteButton(host.Scenes.Overlay, mute, early.Speaker);
+            var motion = new MotionSwitch(window.Settings.ReducedMotion, host.Comfort, window.RememberReducedMotion);
+            if (!motion.IsChosen)
+            {
+                // Asked aside since before the window opened, so a slow settings tool never holds up
+                // the first frame; the answer is applied on the main thread.
+                var queue = host.MainThread;
+                early.MotionPreference.ContinueWith(
+                    read => queue.Post(() => motion.FollowSystem(read.IsCompletedSuccessfully ? read.Result : null)),
+                    CancellationToken.None,
+                    TaskContinuationOptions.ExecuteSynchronously,
+                    TaskScheduler.Default);
+            }
             host.Scenes.SceneEnded += OnSceneEnded;
             host.Scenes.Load(firstScene);
-            Loop(host, backend, window, mute, muteButton);
+            Loop(host, backend, window, new WindowKeys(mute, motion), muteButton);
             framesDrawn = backend.Drawing.FramesDrawn;
             framesPresented = backend.Drawing.FramesPresented;
         }
@@ -98,14 +124,21 @@ public static class DesktopHost
         void OnSceneEnded(Scene scene) => backend.Sound.DropIdleClips();
     }
 
-    private static void Loop(GameHost host, DesktopBackend backend, WindowKeeper window, MuteSwitch mute, MuteButton muteButton)
+    private static void Loop(GameHost host, DesktopBackend backend, WindowKeeper window, WindowKeys keys, MuteButton muteButton)
     {
         var renderer = backend.Drawing;
         var clock = Stopwatch.StartNew();
         var previous = clock.Elapsed.Ticks;
         var announced = false;
+        var minimised = false;
         while (!host.IsQuitRequested)
         {
+            // Minimised, the game goes on (its clock, sequences and sound) but draws nothing.
+            if (Raylib.IsWindowMinimized() != minimised)
+            {
+                minimised = !minimised;
+                Log.Info(minimised ? "window minimised: drawing paused" : "window restored: drawing again");
+            }
             // The one reading of time per frame; everything else gets it from the host's clock.
             var now = clock.Elapsed.Ticks;
             backend.Sound.Update(TimeSpan.FromTicks(now).TotalSeconds);
@@ -117,7 +150,11 @@ public static class DesktopHost
             previous = now;
             if (backend.InputSource.MutePressed)
             {
-                mute.Toggle();
+                keys.Mute.Toggle();
+            }
+            if (backend.InputSource.ReducedMotionPressed)
+            {
+                keys.Motion.Toggle();
             }
             if (backend.InputSource.FullscreenPressed)
             {
@@ -139,6 +176,9 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>What the window's own keys switch: M the sound, R reduced motion.</summary>
+    private sealed record WindowKeys(MuteSwitch Mute, MotionSwitch Motion);
+
     /// <summary>The window's icon, painted in code.</summary>
     private static void SetIcon(Image icon)
     {
@@ -146,12 +186,12 @@ public static class DesktopHost
         Raylib.UnloadImage(icon);
     }
 
-    /// <summary>Restores the window's place and size at start, follows it while it is an ordinary window, and saves it with the mute state.</summary>
+    /// <summary>Restores the window's place and size at start, follows it while it is an ordinary window, and saves it with the mute state and the motion choice.</summary>
     private sealed class WindowKeeper(string path)
     {
         public DesktopSettings Settings { get; private set; } = DesktopSettings.Load(path);
 
-        public void Restore()
+        public void Restore(int minWidth, int minHeight)
         {
             if (Settings.Window is not { } saved)
             {
@@ -162,8 +202,15 @@ public static class DesktopHost
             {
                 return;
             }
-            var placed = saved.ClampTo(monitor, MIN_WIDTH, MIN_HEIGHT);
-            Raylib.SetWindowSize(placed.Width, placed.Height);
+            var placed = saved.ClampTo(monitor, minWidth, minHeight);
+            // Raylib takes the new size as its screen size until the system reports the resize; asked
+            // for the size the window already has, no report comes, and on a scaled screen it would
+            // keep the desktop's pixels as its own units.
+            var (width, height) = DesktopSize();
+            if (placed.Width != width || placed.Height != height)
+            {
+                Raylib.SetWindowSize(placed.Width, placed.Height);
+            }
             Raylib.SetWindowPosition(placed.X, placed.Y);
         }
 
@@ -175,7 +222,8 @@ public static class DesktopHost
                 return;
             }
             var position = Raylib.GetWindowPosition();
-            var rect = new WindowRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var (width, height) = DesktopSize();
+            var rect = new WindowRect((int)position.X, (int)position.Y, width, height);
             if (rect.Width > 0 && rect.Height > 0)
             {
                 Settings = Settings with { Window = rect };
@@ -188,7 +236,22 @@ public static class DesktopHost
             Settings.Save(path);
         }
 
+        public void RememberReducedMotion(bool reduced)
+        {
+            Settings = Settings with { ReducedMotion = reduced };
+            Settings.Save(path);
+        }
+
         public void Save() => Settings.Save(path);
+
+        /// <summary>
+        /// The window's size in the desktop's own units, the ones it is sized in on restore: pixels
+        /// on X11 and Windows, which is what raylib draws at (its screen size is that divided by the
+        /// screen's scale until the first resize, that itself after), points on macOS.
+        /// </summary>
+        private static (int Width, int Height) DesktopSize() => OperatingSystem.IsMacOS()
+            ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         /// <summary>The monitor holding the saved window's centre; the window's current monitor when none does (a monitor unplugged since).</summary>
         private static WindowRect MonitorOf(WindowRect saved)

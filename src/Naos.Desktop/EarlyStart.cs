@@ -1,4 +1,5 @@
 using Naos.Desktop.Audio;
+using Naos.Desktop.Comfort;
 using Naos.Desktop.Rendering;
 using Naos.Platform.Logging;
 using Naos.Platform.Resources;
@@ -9,15 +10,16 @@ namespace Naos.Desktop;
 
 /// <summary>
 /// The part of starting that needs neither the window nor the game's host: the audio device, the
-/// window's icon, the speaker pictures and a warm-up the game may give. It runs on worker threads
-/// while the main thread opens the window, which on most machines takes a good part of a second,
-/// and is collected once the window is there.
+/// window's icon, the speaker pictures, the system's motion preference and a warm-up the game may
+/// give. It runs on worker threads while the main thread opens the window, which on most machines
+/// takes a good part of a second, and is collected once the window is there.
 /// </summary>
 internal sealed class EarlyStart : IDisposable
 {
     private readonly Task<DesktopAudio> audio;
     private readonly Task<SpeakerPictures> speaker;
     private readonly Task<Image> icon;
+    private readonly Task<bool?> motionPreference;
     private readonly Task<bool> warmUp;
     private bool audioTaken;
     private bool iconTaken;
@@ -27,6 +29,7 @@ internal sealed class EarlyStart : IDisposable
         audio = OnOwnThread(openAudio);
         speaker = OnOwnThread(SpeakerPictures.Paint);
         icon = OnOwnThread(IconPainter.PaintAppIcon);
+        motionPreference = OnOwnThread(SystemMotionPreference.Read);
         this.warmUp = OnOwnThread(() =>
         {
             try
@@ -97,10 +100,13 @@ internal sealed class EarlyStart : IDisposable
         return painted;
     }
 
+    /// <summary>The system's reduced-motion preference, null where it offers none; its tool may take a while to answer.</summary>
+    public Task<bool?> MotionPreference => motionPreference;
+
     /// <summary>The speaker pictures of the mute control (waits for them).</summary>
     public SpeakerPictures Speaker => speaker.GetAwaiter().GetResult();
 
-    /// <summary>Waits for what is still running; closes the audio device if nobody took it.</summary>
+    /// <summary>Waits for what is still running (not the motion preference, which its own time-out ends); closes the audio device if nobody took it.</summary>
     public void Dispose()
     {
         try

@@ -1,13 +1,19 @@
 using System.Numerics;
 using Naos.Desktop.Settings;
+using Naos.Platform.Input;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
 using Naos.Platform.UI;
 
 namespace Naos.Desktop;
 
-/// <summary>The small speaker in the top-right corner of the canvas: a control, so a tap on it toggles the sound and never reaches the game.</summary>
-internal sealed class MuteButton
+/// <summary>
+/// The small speaker in the top-right corner of the canvas: a control, so a tap on it toggles the
+/// sound and never reaches the game. It belongs to the window rather than to the game, so it stays
+/// above every panel of the overlay, modal ones included, and it sees each tap as an input filter
+/// before them: it is made before the advertising screens, which are made on first use.
+/// </summary>
+internal sealed class MuteButton : IInputFilter
 {
     public const string NAME = "MuteButton";
 
@@ -17,6 +23,11 @@ internal sealed class MuteButton
     private readonly PictureResource soundOn;
     private readonly PictureResource soundOff;
     private readonly UiImage image;
+    private readonly Scene overlay;
+    private readonly SceneObject owner;
+    private readonly MuteSwitch mute;
+    private CanvasRect home;
+    private bool armed;
 
     /// <param name="pictures">The speaker pictures if already painted; painted here otherwise.</param>
     public MuteButton(Scene overlay, MuteSwitch mute, SpeakerPictures? pictures = null)
@@ -24,11 +35,50 @@ internal sealed class MuteButton
         pictures ??= SpeakerPictures.Paint();
         soundOn = new PictureResource("speaker", "speaker.png", pictures.SoundOn);
         soundOff = new PictureResource("speaker-muted", "speaker-muted.png", pictures.SoundOff);
-        var owner = overlay.Add(NAME);
-        image = owner.Add(new UiImage { Rect = new CanvasRect(Canvas.REFERENCE_WIDTH - SIZE - MARGIN, MARGIN, SIZE, SIZE) });
-        owner.Add(new UiButton()).AddListener(mute.Toggle);
+        this.overlay = overlay;
+        this.mute = mute;
+        owner = overlay.Add(NAME);
+        home = new CanvasRect(Canvas.REFERENCE_WIDTH - SIZE - MARGIN, MARGIN, SIZE, SIZE);
+        image = owner.Add(new UiImage { Rect = home });
+        // A button for its pressed look and so that the game's touch filter sees a control here; the tap itself is taken in Filter.
+        owner.Add(new UiButton());
         Show(mute.IsMuted);
         mute.Changed += Show;
+        overlay.Host?.AddInputFilter(this);
+    }
+
+    /// <summary>
+    /// Toggles the sound when a press that began on the speaker is released on it. It leaves the
+    /// input as it is: the game sees a tap on a control, and a modal panel still takes the tap.
+    /// </summary>
+    public void Filter(InputState state)
+    {
+        KeepOnTop();
+        Place();
+        var over = owner.ActiveInHierarchy && image.Rect.Contains(state.PointerPosition);
+        if (state.PrimaryPressed)
+        {
+            armed = over;
+        }
+        if (armed && !state.PrimaryHeld)
+        {
+            armed = false;
+            if (over)
+            {
+                mute.Toggle();
+            }
+        }
+    }
+
+    /// <summary>Drawn last and so hit first: panels opened in the overlay since go below it.</summary>
+    private void KeepOnTop()
+    {
+        var roots = overlay.Roots;
+        if (roots.Count > 0 && roots[^1] != owner && owner.Scene == overlay)
+        {
+            overlay.RemoveRoot(owner);
+            overlay.Add(owner);
+        }
     }
 
     /// <summary>Keeps the speaker in the window's top-right corner, also where the window is wider or taller than the canvas.</summary>
@@ -41,9 +91,67 @@ internal sealed class MuteButton
         var corner = Canvas.WindowToCanvas(new Vector2(windowWidth, 0f), windowWidth, windowHeight);
         if (float.IsFinite(corner.X) && float.IsFinite(corner.Y))
         {
-            image.Rect = new CanvasRect(corner.X - SIZE - MARGIN, corner.Y + MARGIN, SIZE, SIZE);
+            home = new CanvasRect(corner.X - SIZE - MARGIN, corner.Y + MARGIN, SIZE, SIZE);
+            Place();
         }
     }
+
+    /// <summary>
+    /// In its corner, or just below what an overlay panel put there (an advertisement's close
+    /// control, a banner), so that being on top it never hides another control.
+    /// </summary>
+    private void Place()
+    {
+        var rect = home;
+        var roots = overlay.Roots;
+        // A few passes: moved below one thing, it may meet the next.
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var below = float.NaN;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (roots[i] != owner && roots[i].ActiveInHierarchy)
+                {
+                    below = LowestEdgeOver(roots[i], rect, below);
+                }
+            }
+            if (float.IsNaN(below))
+            {
+                break;
+            }
+            rect = rect with { Y = below + (MARGIN / 2f) };
+        }
+        image.Rect = rect;
+    }
+
+    /// <summary>The lowest bottom edge, canvas pixels, of the visible widgets under <paramref name="o"/> that overlap <paramref name="rect"/>; <paramref name="lowest"/> when none is lower.</summary>
+    private static float LowestEdgeOver(SceneObject o, CanvasRect rect, float lowest)
+    {
+        var components = o.Components;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if (components[c] is UiElement { CoverWindow: false } e)
+            {
+                var (alpha, placed) = UiGroup.Resolve(e);
+                if (alpha > 0.01f && Overlaps(placed, rect) && !(placed.Y + placed.Height <= lowest))
+                {
+                    lowest = placed.Y + placed.Height;
+                }
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveInHierarchy)
+            {
+                lowest = LowestEdgeOver(children[i], rect, lowest);
+            }
+        }
+        return lowest;
+    }
+
+    private static bool Overlaps(CanvasRect a, CanvasRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void Show(bool muted) => image.Picture = muted ? soundOff : soundOn;
 }

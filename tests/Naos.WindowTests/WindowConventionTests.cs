@@ -59,6 +59,46 @@ public sealed class WindowConventionTests : IDisposable
         Quit(second, again);
     }
 
+    [SkippableFact]
+    public void TheSystemsReducedMotionIsFollowedUntilTheRKeyChoosesAndTheChoiceIsRemembered()
+    {
+        var why = Display.WhyUnavailable();
+        Skip.If(why is not null, why);
+        Skip.If(Tools.Find("gsettings") is null, "gsettings is not installed");
+        // GLib's key-file settings in a folder of the test's own stand for the desktop's "animations off".
+        var config = Path.Combine(dataHome, "config");
+        Directory.CreateDirectory(Path.Combine(config, "glib-2.0", "settings"));
+        File.WriteAllText(Path.Combine(config, "glib-2.0", "settings", "keyfile"), "[org/gnome/desktop/interface]\nenable-animations=false\n");
+        var before = (Environment.GetEnvironmentVariable("GSETTINGS_BACKEND"), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"));
+        // The game inherits these; the window tests run one at a time, and they are put back at once.
+        Environment.SetEnvironmentVariable("GSETTINGS_BACKEND", "keyfile");
+        Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
+        try
+        {
+            using (var first = new GameProcess(dataHome))
+            {
+                var window = Start(first);
+                Assert.True(first.WaitForLine("reduced motion on (the system's preference)", startTimeout), first.Transcript);
+                Tools.Run("xdotool", "key", "--window", window, "r");
+                Assert.True(first.WaitForLine("reduced motion off (the player's choice)", TimeSpan.FromSeconds(10)), first.Transcript);
+                Quit(first, window);
+            }
+            using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataHome, "Naos", "desktop.json")));
+            Assert.False(settings.RootElement.GetProperty("reducedMotion").GetBoolean());
+
+            using var second = new GameProcess(dataHome);
+            var again = Start(second);
+            Assert.True(second.WaitForLine("reduced motion off (the player's choice)", startTimeout), second.Transcript);
+            Assert.DoesNotContain(second.Lines, l => l.Contains("the system's preference", StringComparison.Ordinal));
+            Quit(second, again);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("GSETTINGS_BACKEND", before.Item1);
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", before.Item2);
+        }
+    }
+
     private static string Start(GameProcess game)
     {
         Assert.True(game.WaitForLine("scene 'SceneExterieur' started", startTimeout), "the game did not reach its first scene:\n" + game.Transcript);

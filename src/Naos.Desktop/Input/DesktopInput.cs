@@ -15,6 +15,9 @@ internal sealed class DesktopInput : IInputSource
     /// <summary>True when the mute key (M) went down in the last poll; the window's, not passed on to the game.</summary>
     public bool MutePressed { get; private set; }
 
+    /// <summary>True when the reduced-motion key (R) went down in the last poll; the window's, not passed on to the game.</summary>
+    public bool ReducedMotionPressed { get; private set; }
+
     /// <summary>True when the full-screen key (F11) went down in the last poll; the window's, not passed on to the game.</summary>
     public bool FullscreenPressed { get; private set; }
 
@@ -22,6 +25,7 @@ internal sealed class DesktopInput : IInputSource
     {
         MutePressed = false;
         FullscreenPressed = false;
+        ReducedMotionPressed = false;
         // A press shorter than a frame never shows in IsKeyPressed, but it is still queued here.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -32,6 +36,9 @@ internal sealed class DesktopInput : IInputSource
                     break;
                 case (int)KeyboardKey.F11:
                     FullscreenPressed = true;
+                    break;
+                case (int)KeyboardKey.R:
+                    ReducedMotionPressed = true;
                     break;
                 default:
                     state.AddKeyPress(KeyMap.FromRaylib(code));

@@ -5,8 +5,8 @@ using Naos.Platform.Storage;
 namespace Naos.Desktop.Settings;
 
 /// <summary>
-/// What the desktop window remembers between runs: its place and size, and whether the sound is
-/// muted. Kept in a small JSON file of its own in the user's data folder.
+/// What the desktop window remembers between runs: its place and size, whether the sound is
+/// muted, and the player's own reduced-motion choice. Kept in a small JSON file of its own in the user's data folder.
 /// </summary>
 internal sealed record DesktopSettings
 {
@@ -17,6 +17,9 @@ internal sealed record DesktopSettings
     public WindowRect? Window { get; init; }
 
     public bool Muted { get; init; }
+
+    /// <summary>Reduced motion as the player chose it with its key; null until they do (the system's preference then decides).</summary>
+    public bool? ReducedMotion { get; init; }
 
     /// <summary>The settings in <paramref name="path"/>; the defaults when the file is missing, unreadable or corrupt.</summary>
     public static DesktopSettings Load(string path)
@@ -66,6 +69,10 @@ internal sealed record DesktopSettings
                     json.WriteEndObject();
                 }
                 json.WriteBoolean("muted", Muted);
+                if (ReducedMotion is { } reduced)
+                {
+                    json.WriteBoolean("reducedMotion", reduced);
+                }
                 json.WriteEndObject();
             });
             return true;
@@ -93,6 +100,9 @@ internal sealed record DesktopSettings
             window = rect.Width > 0 && rect.Height > 0 ? rect : null;
         }
         var muted = root.TryGetProperty("muted", out var m) && m.ValueKind == JsonValueKind.True;
-        return new DesktopSettings { Window = window, Muted = muted };
+        bool? reducedMotion = root.TryGetProperty("reducedMotion", out var r) && r.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? r.ValueKind == JsonValueKind.True
+            : null;
+        return new DesktopSettings { Window = window, Muted = muted, ReducedMotion = reducedMotion };
     }
 }

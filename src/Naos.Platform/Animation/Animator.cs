@@ -16,12 +16,19 @@ namespace Naos.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component, IFrameAdvance
 {
+    /// <summary>Share of a camera move's way travelled with reduced motion.</summary>
+    public const float REDUCED_CAMERA_TRAVEL = 0.25f;
+
+    /// <summary>With reduced motion, a camera clip cuts to its end pose this many seconds before its end (at most a tenth of its length).</summary>
+    public const float REDUCED_CAMERA_CUT_LEAD = 0.3f;
+
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
     private readonly List<AnimatorLayer> layers = new();
     private readonly Dictionary<AnimationTrack, SceneObject?> targets = new();
     private readonly List<string> played = new();
     private bool started;
+    private bool reducedMotion;
 
     public Animator()
     {
@@ -148,6 +155,7 @@ public sealed class Animator : Component, IFrameAdvance
                 }
             }
         }
+        reducedMotion = Scene?.Host?.Comfort.ReducedMotion == true;
         var dt = clock.DeltaTime;
         for (var i = 0; i < layers.Count; i++)
         {
@@ -292,13 +300,35 @@ public sealed class Animator : Component, IFrameAdvance
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            var value = track.Evaluate(time);
+            var value = Sample(clip, track, time);
             if (from is not null && weight < 1f && Match(from, track) is { } other)
             {
-                value = Vector3.Lerp(other.Evaluate(fromTime), value, weight);
+                value = Vector3.Lerp(Sample(from, other, fromTime), value, weight);
             }
             Apply(track, value);
         }
+    }
+
+    /// <summary>
+    /// A track's value; with reduced motion, a camera's move is gentler without changing its
+    /// timing: it goes a share of the way from its first pose, then cuts to its end pose shortly
+    /// before its end, so the clip's length and its events stay as written.
+    /// </summary>
+    private Vector3 Sample(AnimationClip clip, AnimationTrack track, float time)
+    {
+        var value = track.Evaluate(time);
+        if (!reducedMotion || track.Property is not (AnimatedProperty.Position or AnimatedProperty.RotationDegrees or AnimatedProperty.FieldOfView)
+            || Target(track)?.Get<Camera>() is null)
+        {
+            return value;
+        }
+        if (!clip.Loop && time >= clip.Length - MathF.Min(REDUCED_CAMERA_CUT_LEAD, clip.Length * 0.1f))
+        {
+            return track.Evaluate(clip.Length);
+        }
+        // Angles too: the keys are the path (a turn written from 170° to -170° goes the long way), so a share of it follows them.
+        var start = track.Evaluate(0f);
+        return start + ((value - start) * REDUCED_CAMERA_TRAVEL);
     }
 
     private static AnimationTrack? Match(AnimationClip clip, AnimationTrack track)
@@ -314,13 +344,19 @@ public sealed class Animator : Component, IFrameAdvance
         return null;
     }
 
-    private void Apply(AnimationTrack track, Vector3 value)
+    private SceneObject? Target(AnimationTrack track)
     {
         if (!targets.TryGetValue(track, out var target))
         {
             target = track.Path.Length == 0 ? Owner : Owner.FindChild(track.Path);
             targets[track] = target;
         }
+        return target;
+    }
+
+    private void Apply(AnimationTrack track, Vector3 value)
+    {
+        var target = Target(track);
         if (target is null)
         {
             return;

@@ -10,7 +10,11 @@ namespace Naos.Platform.Effects;
 /// </summary>
 public sealed class GlowSprite : Component, IFrameAdvance
 {
+    /// <summary>Share of the pulse kept with reduced motion.</summary>
+    public const float REDUCED_MOTION_PULSE = 1f / 3f;
+
     private float phase;
+    private bool gentle;
 
     public Rgba Color { get; set; } = Rgba.White;
 
@@ -29,10 +33,16 @@ public sealed class GlowSprite : Component, IFrameAdvance
     public bool Visible { get; set; } = true;
 
     /// <summary>Diameter this frame, pulse included.</summary>
-    public float CurrentSize => Size * (1f + (PulseAmount * MathF.Sin(phase)));
+    public float CurrentSize => Size * (1f + (Pulse * MathF.Sin(phase)));
 
     /// <summary>Colour this frame, brightness and pulse included, with its opacity as the strength of the added light.</summary>
-    public Rgba CurrentColor => Color.WithAlpha(Math.Clamp(Color.A * Intensity * (1f + (PulseAmount * MathF.Sin(phase))), 0f, 1f));
+    public Rgba CurrentColor => Color.WithAlpha(Math.Clamp(Color.A * Intensity * (1f + (Pulse * MathF.Sin(phase))), 0f, 1f));
 
-    void IFrameAdvance.Advance(GameClock clock) => phase = (phase + (clock.DeltaTime * PulseSpeed * MathF.Tau)) % MathF.Tau;
+    private float Pulse => gentle ? PulseAmount * REDUCED_MOTION_PULSE : PulseAmount;
+
+    void IFrameAdvance.Advance(GameClock clock)
+    {
+        gentle = Scene?.Host?.Comfort.ReducedMotion == true;
+        phase = (phase + (clock.DeltaTime * PulseSpeed * MathF.Tau)) % MathF.Tau;
+    }
 }

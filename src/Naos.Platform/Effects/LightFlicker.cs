@@ -9,6 +9,9 @@ namespace Naos.Platform.Effects;
 /// </summary>
 public sealed class LightFlicker : Behaviour
 {
+    /// <summary>Share of the flicker kept with reduced motion: a steadier flame.</summary>
+    public const float REDUCED_MOTION_AMOUNT = 1f / 3f;
+
     private Light? light;
     private uint seed;
 
@@ -38,6 +41,7 @@ public sealed class LightFlicker : Behaviour
             return;
         }
         var wobble = SmoothNoise.Fractal((float)(Host.Clock.Time * Speed), seed);
-        light.Intensity = MathF.Max(0f, BaseIntensity!.Value * (1f + (Amount * wobble)));
+        var amount = Host.Comfort.ReducedMotion ? Amount * REDUCED_MOTION_AMOUNT : Amount;
+        light.Intensity = MathF.Max(0f, BaseIntensity!.Value * (1f + (amount * wobble)));
     }
 }

@@ -24,6 +24,13 @@ public sealed partial class ParticleEffect
     // Per-advance constants of the motion, in the simulation space.
     private Vector3 gravity;
 
+    // Reduced motion: births counted since the play, whether this advance thins them, and the age
+    // and lifetime of the longest-lived birth left out (zero lifetime when none is still due).
+    private long births;
+    private bool thinning;
+    private float shadowAge;
+    private float shadowLifetime;
+
     void IFrameAdvance.Advance(GameClock clock)
     {
         if (!awoken)
@@ -41,10 +48,11 @@ public sealed partial class ParticleEffect
         emitterVelocity = hasLastPosition && dt > 0f ? (position - lastPosition) / dt : Vector3.Zero;
         lastPosition = position;
         hasLastPosition = true;
-        if ((count == 0 && !emitting) || !(dt > 0f))
+        if ((count == 0 && !emitting && !(shadowLifetime > 0f)) || !(dt > 0f))
         {
             return;
         }
+        thinning = Scene?.Host?.Comfort.ReducedMotion == true;
 
         var worldGravity = new Vector3(0f, -GRAVITY * GravityModifier, 0f);
         gravity = SimulationSpace == SimulationSpace.World ? worldGravity : Vector3.Transform(worldGravity, Quaternion.Inverse(frameRotation));
@@ -58,6 +66,16 @@ public sealed partial class ParticleEffect
     /// <summary>Ages and moves the live particles by <paramref name="dt"/> seconds; the ones whose life is over go.</summary>
     private void Simulate(float dt)
     {
+        if (shadowLifetime > 0f)
+        {
+            // Aged as a particle would be, so it ends on the very frame it would have.
+            shadowAge += dt;
+            if (shadowAge >= shadowLifetime)
+            {
+                shadowAge = 0f;
+                shadowLifetime = 0f;
+            }
+        }
         var keep = Drag > 0f ? MathF.Exp(-Drag * dt) : 1f;
         for (var i = count - 1; i >= 0; i--)
         {
@@ -159,6 +177,16 @@ public sealed partial class ParticleEffect
         var color = StartColor.Sample(ref random);
         var rotation = StartRotation.Sample(ref random);
         var spin = AngularVelocity.Sample(ref random);
+        births++;
+        if (thinning && births % REDUCED_MOTION_EVERY != 1 && age < lifetime)
+        {
+            if (lifetime - age > shadowLifetime - shadowAge)
+            {
+                shadowAge = age;
+                shadowLifetime = lifetime;
+            }
+            return;
+        }
         if (count >= particles.Length || age >= lifetime)
         {
             return;

@@ -16,6 +16,9 @@ public sealed partial class ParticleEffect : Component, IFrameAdvance
 {
     private const float MIN_DURATION = 1e-3f;
 
+    /// <summary>With reduced motion, one birth in this many becomes a particle.</summary>
+    public const int REDUCED_MOTION_EVERY = 3;
+
     private Particle[] particles = [];
     private int count;
     private bool emitting;
@@ -93,8 +96,12 @@ public sealed partial class ParticleEffect : Component, IFrameAdvance
     /// <summary>Extra length of each sprite along its motion on screen, in seconds of travel (sparks as streaks); 0 keeps them round.</summary>
     public float StretchWithSpeed { get; set; }
 
-    /// <summary>True while the effect emits or any of its own particles is alive.</summary>
-    public bool IsPlaying => emitting || count > 0;
+    /// <summary>
+    /// True while the effect emits or any of its own particles is alive. Births thinned out by
+    /// reduced motion count as alive for as long as they would have lived, so what depends on an
+    /// effect playing (a shock wave's push) lasts just as long.
+    /// </summary>
+    public bool IsPlaying => emitting || count > 0 || shadowLifetime > 0f;
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/> or the end of a cycle that does not loop.</summary>
     public bool IsEmitting => emitting;
@@ -138,7 +145,7 @@ public sealed partial class ParticleEffect : Component, IFrameAdvance
     /// <summary>Removes every live particle at once, with its children by default; emission goes on if it was on.</summary>
     public void Clear(bool withChildren = true)
     {
-        count = 0;
+        ClearSelf();
         if (withChildren)
         {
             Apply(Owner, TreeAction.Clear);
@@ -188,6 +195,14 @@ public sealed partial class ParticleEffect : Component, IFrameAdvance
         cycleTime = 0f;
         delayLeft = Math.Max(0f, StartDelay);
         emissionDebt = 0.0;
+        births = 0;
+    }
+
+    private void ClearSelf()
+    {
+        count = 0;
+        shadowAge = 0f;
+        shadowLifetime = 0f;
     }
 
     private void StopSelf()
@@ -237,7 +252,7 @@ public sealed partial class ParticleEffect : Component, IFrameAdvance
                             effect.StopSelf();
                             break;
                         default:
-                            effect.count = 0;
+                            effect.ClearSelf();
                             break;
                     }
                 }

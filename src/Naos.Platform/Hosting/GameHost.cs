@@ -120,6 +120,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Routes touches to interface controls and tells whether a pointer lies over one.</summary>
     public UiEventSystem Ui { get; }
 
+    /// <summary>Comfort choices (reduced motion) that the animation and effect layers read each frame.</summary>
+    public ComfortSettings Comfort { get; } = new();
+
     /// <summary>The operating system's language settings.</summary>
     public SystemLocale Locale { get; } = new();
 
