@@ -34,10 +34,15 @@ public class PackageTests
             Assert.True((File.GetUnixFileMode(program) & UnixFileMode.UserExecute) != 0, "the Naos program is not executable");
             Assert.True(File.Exists(Path.Combine(package, "libraylib.so")), "no libraylib.so in the published folder");
 
-            // No PATH, no DOTNET_ROOT, no LANG: only what a desktop session must give.
+            // No PATH, no DOTNET_ROOT, no LANG: only what a desktop session must give, the display
+            // and, where the X server asks for one, its authorisation file.
             var info = new ProcessStartInfo(program) { UseShellExecute = false, WorkingDirectory = elsewhere, RedirectStandardError = true, RedirectStandardOutput = true };
             info.Environment.Clear();
             info.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
+            if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } xauthority)
+            {
+                info.Environment["XAUTHORITY"] = xauthority;
+            }
             info.Environment["HOME"] = home;
             info.Environment["XDG_DATA_HOME"] = home;
             var lines = new ConcurrentQueue<string>();
