@@ -25,6 +25,10 @@ done
 if [[ ${#rids[@]} -eq 0 ]]; then
     rids=(linux-x64 win-x64 osx-arm64)
 fi
+if [[ " ${rids[*]} " == *" win-x64 "* ]] && ! command -v zip >/dev/null; then
+    echo "the Windows archive needs zip (apt-get install zip)" >&2
+    exit 2
+fi
 
 fail() { echo "package $1: $2" >&2; exit 1; }
 
