@@ -107,6 +107,10 @@ public sealed class ThreadSafetyTests
             workers.ForEach(t => t.Join());
         }
         host.Ads.Outcomes = calm;
+        // The run may end with consent undecided (its last update failed, its form never answered):
+        // one calm update and its form answered, then the banner, so the end state is the same every time.
+        ConsentInformation.Update(new ConsentRequestParameters(), Publicite.OnConsentInfoUpdated);
+        SettleAnsweringEverything(h);
         Publicite.LoadBannerAd();
         SettleAnsweringEverything(h);
 
