@@ -58,7 +58,12 @@ public static class ServeurPromotion
         try
         {
             // Blocks the caller once, for the time Kestrel takes to listen; the server needs no main-thread work to start.
-            embarque = PromoServerHost.StartAsync(0, dossier).GetAwaiter().GetResult();
+            // The server outlives the host that first asked for it: without the caller's context, its
+            // threads and timers (the database's connection pool among them) neither see nor keep that host.
+            using (ExecutionContext.SuppressFlow())
+            {
+                embarque = PromoServerHost.StartAsync(0, dossier).GetAwaiter().GetResult();
+            }
             Log.Info($"embedded promotion server at {embarque.BaseAddress}");
             return embarque.BaseAddress;
         }

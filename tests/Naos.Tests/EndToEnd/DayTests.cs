@@ -6,6 +6,7 @@ using Naos.Scenes;
 using Naos.Screens;
 using Naos.Tests.Ads;
 using Naos.Tests.Support;
+using static Naos.Tests.Support.Playthrough;
 
 namespace Naos.Tests.EndToEnd;
 
@@ -19,72 +20,8 @@ public sealed class DayTests : IDisposable
     public void Dispose() => data.Dispose();
 
     /// <summary>A run of the game on the shared data folder, at a given local time, with given dice.</summary>
-    private GameFixture Run(DateTime now, params int[] seeds)
-    {
-        var game = new GameFixture(dataFolder: data.File("user"));
-        game.Host.LocalClock = new ManualLocalClock(now);
-        game.Host.Dice = new FixedDice(seeds.Length > 0 ? seeds : [7, 11, 13, 17, 19, 23]);
-        game.Host.Ads.Outcomes = game.Host.Ads.Outcomes with { ConsentRequired = true };
-        return game;
-    }
-
-    private static void Tap(GameFixture game, float x = 540, float y = 560)
-    {
-        game.Headless.Tap(x, y);
-        game.Headless.Frames(2);
-    }
-
-    /// <summary>From the start of the program to the chamber, answering the consent form and the profile form on a first run.</summary>
-    private static EcranPrincipalScript ToTheChamber(GameFixture game, bool firstRun, List<string> shown)
-    {
-        game.Start(GameScenes.FIRST);
-        game.Headless.Settle();
-        if (firstRun)
-        {
-            game.Headless.TapOverlay($"{ConsentPanel.NAME}/Accept");
-        }
-        game.Headless.Run(4.5);
-        Assert.Equal(ExteriorScene.NAME, game.Host.Scenes.Current!.Name);
-        var exterior = game.Host.Scenes.FindFirst<EcranExterieurScript>()!;
-        shown.Add(exterior.texteMessage!.Text);
-        if (firstRun)
-        {
-            Assert.True(exterior.panelGlobal!.ActiveInHierarchy);
-            Tap(game, 600, 810);     // "a woman"
-            Tap(game, 540, 1095);    // validate
-        }
-        Assert.False(exterior.panelGlobal!.ActiveInHierarchy);
-        Tap(game);
-        game.Headless.Run(7);
-        Assert.Equal(ChamberScene.NAME, game.Host.Scenes.Current!.Name);
-        var chamber = game.Host.Scenes.FindFirst<EcranPrincipalScript>()!;
-        shown.Add(chamber.texteMessage!.Text);
-        return chamber;
-    }
-
-    /// <summary>The first chamber tap, and the house advertisement closed if it came up.</summary>
-    private static void FirstTap(GameFixture game)
-    {
-        Tap(game);
-        game.Headless.Settle();
-        if (game.Host.InOverlay($"{InterstitialCard.NAME}/Close") is { ActiveInHierarchy: true })
-        {
-            game.Headless.TapOverlay($"{InterstitialCard.NAME}/Close");
-        }
-    }
-
-    private static List<string> Reveals(GameFixture game, EcranPrincipalScript chamber, int count)
-    {
-        var messages = new List<string>();
-        for (var i = 0; i < count; i++)
-        {
-            Tap(game);
-            game.Headless.Run(6.2);
-            Assert.True(chamber.CliqueActif, $"the gate stayed closed after reveal {i + 1}");
-            messages.Add(chamber.texteMessage!.Text);
-        }
-        return messages;
-    }
+    private GameFixture Run(DateTime now, params int[] seeds) =>
+        Launch(data.File("user"), new ManualLocalClock(now), seeds.Length > 0 ? seeds : [7, 11, 13, 17, 19, 23]);
 
     private List<string> PlayTheFirstDay(int[] seeds)
     {
