@@ -15,10 +15,10 @@ internal static class PngData
         [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
 
     /// <summary>
-    /// False when the image data (the IDAT chunks, as far as they are whole) is not a zlib stream
-    /// or inflates to more bytes than the header's size, depth, colour type and interlacing call
-    /// for. Inflating stops at that bound. A file without whole image data passes: the decoder
-    /// refuses it at no cost.
+    /// True when the image data (the IDAT chunks, as far as they are whole) is a zlib stream that
+    /// inflates to exactly the bytes the header's size, depth, colour type and interlacing call
+    /// for. Inflating stops past that bound. A file cut short, or with no image data at all, is
+    /// refused too: taken as a picture, it would stop the loading frames on an icon that never draws.
     /// </summary>
     public static bool FitsHeader(byte[] png, int width, int height)
     {
@@ -44,9 +44,9 @@ internal static class PngData
             }
             at += 12 + (int)length;
         }
-        if (data.Length == 0)
+        if (data.Length == 0 || limit == 0)
         {
-            return true;
+            return false;
         }
         data.Position = 0;
         try
@@ -63,7 +63,7 @@ internal static class PngData
                     return false;
                 }
             }
-            return true;
+            return total == limit;
         }
         catch (InvalidDataException)
         {

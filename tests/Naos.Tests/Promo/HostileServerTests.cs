@@ -116,8 +116,7 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
         ["a PNG header claiming 2^31 wide"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.PngHeader(0x80000000, 64))), true),
         ["a JPEG header claiming 65 535 x 65 535"] = new(Brut(Reponse("200 OK", "image/jpeg", ImageBytes.JpegHeader(65_535, 65_535))), true),
         ["a PNG cut inside its header"] = new(Brut(Reponse("200 OK", "image/png", icone[..20])), true),
-        // The header is whole and within the limits: the download takes it, and the renderer's decoder is left to refuse it.
-        ["a PNG cut inside its pixels"] = new(Brut(Reponse("200 OK", "image/png", icone[..(icone.Length - 20)])), false),
+        ["a PNG cut inside its pixels"] = new(Brut(Reponse("200 OK", "image/png", icone[..(icone.Length - 20)])), true),
         ["a PNG whose pixel data is a zlib bomb"] = new(Brut(Reponse("200 OK", "image/png", PngBombe())), true),
         ["a PNG whose pixel data is not zlib"] = new(Brut(Reponse("200 OK", "image/png", PngAvecDonnees(64, 64, [0xDE, 0xAD, 0xBE, 0xEF, 0, 1, 2, 3]))), true),
         // Pictures whose data is just what their header calls for must still come through the check above.

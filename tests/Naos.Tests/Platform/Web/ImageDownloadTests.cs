@@ -15,7 +15,9 @@ public class ImageDownloadTests : IClassFixture<FaultServer>
     public enum Answer
     {
         SmallPng,
-        PngHeaderAtTheSizeLimit,
+        PngAtTheSizeLimit,
+        PngHeaderAlone,
+        PngCutShort,
         JpegHeader,
         PngHeaderTooWide,
         PngHeaderTooTall,
@@ -28,7 +30,9 @@ public class ImageDownloadTests : IClassFixture<FaultServer>
 
     [Theory]
     [InlineData(Answer.SmallPng, ".png", 4, 3)]
-    [InlineData(Answer.PngHeaderAtTheSizeLimit, ".png", 1024, 1024)]
+    [InlineData(Answer.PngAtTheSizeLimit, ".png", 1024, 1024)]
+    [InlineData(Answer.PngHeaderAlone, null, 0, 0)]
+    [InlineData(Answer.PngCutShort, null, 0, 0)]
     [InlineData(Answer.JpegHeader, ".jpg", 640, 480)]
     [InlineData(Answer.PngHeaderTooWide, null, 0, 0)]
     [InlineData(Answer.PngHeaderTooTall, null, 0, 0)]
@@ -43,7 +47,9 @@ public class ImageDownloadTests : IClassFixture<FaultServer>
         var bytes = answer switch
         {
             Answer.SmallPng => ImageBytes.Png(4, 3),
-            Answer.PngHeaderAtTheSizeLimit => ImageBytes.PngHeader(1024, 1024),
+            Answer.PngAtTheSizeLimit => ImageBytes.Png(1024, 1024),
+            Answer.PngHeaderAlone => ImageBytes.PngHeader(64, 64),
+            Answer.PngCutShort => ImageBytes.Png(64, 64)[..^16],
             Answer.JpegHeader => ImageBytes.JpegHeader(640, 480),
             Answer.PngHeaderTooWide => ImageBytes.PngHeader(1025, 16),
             Answer.PngHeaderTooTall => ImageBytes.PngHeader(16, 1025),
