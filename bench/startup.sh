@@ -4,19 +4,35 @@
 # started RUNS times (default 5), alternately, under Xvfb unless a display is set; medians and the
 # ratios game / bare are printed. Memory is read 0.8 s after the first frame, the same for both.
 #
-#   bench/startup.sh [RUNS]
+#   bench/startup.sh [--published] [RUNS]
+#
+# By default both are Release builds started with `dotnet`, as `dotnet run` starts the game.
+# With --published both are published self-contained for linux-x64 with ReadyToRun, as the game's
+# package is, and started by their own executables.
 set -euo pipefail
 
+published=
+if [[ ${1:-} == --published ]]; then
+    published=1
+    shift
+fi
 runs=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
 cd "$root"
 
-dotnet build -c Release -warnaserror src/Naos/Naos.csproj >/dev/null
-dotnet build -c Release -warnaserror bench/Naos.BareWindow/Naos.BareWindow.csproj >/dev/null
-game=src/Naos/bin/Release/net10.0/Naos.dll
-bare=bench/Naos.BareWindow/bin/Release/net10.0/Naos.BareWindow.dll
-
 work=$(mktemp -d)
+if [[ -n $published ]]; then
+    dotnet publish -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -warnaserror src/Naos/Naos.csproj -o "$work/published-game" >/dev/null
+    dotnet publish -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -warnaserror bench/Naos.BareWindow/Naos.BareWindow.csproj -o "$work/published-bare" >/dev/null
+    game=("$work/published-game/Naos")
+    bare=("$work/published-bare/Naos.BareWindow")
+else
+    dotnet build -c Release -warnaserror src/Naos/Naos.csproj >/dev/null
+    dotnet build -c Release -warnaserror bench/Naos.BareWindow/Naos.BareWindow.csproj >/dev/null
+    game=(dotnet src/Naos/bin/Release/net10.0/Naos.dll)
+    bare=(dotnet bench/Naos.BareWindow/bin/Release/net10.0/Naos.BareWindow.dll)
+fi
+
 xvfb_pid=
 cleanup() {
     if [[ -n $xvfb_pid ]]; then kill "$xvfb_pid" 2>/dev/null || true; fi
@@ -34,12 +50,12 @@ fi
 
 # Prints "<milliseconds to first frame> <VmHWM in kB>" for one start of a program.
 measure() {
-    local dll=$1 data fifo start now pid line hwm
+    local data fifo start now pid line hwm
     data=$(mktemp -d -p "$work")
     fifo="$data/stderr"
     mkfifo "$fifo"
     start=$(date +%s%N)
-    XDG_DATA_HOME="$data" dotnet "$dll" 2>"$fifo" >/dev/null &
+    XDG_DATA_HOME="$data" "$@" 2>"$fifo" >/dev/null &
     pid=$!
     exec 3<"$fifo"
     now=
@@ -50,7 +66,7 @@ measure() {
         fi
     done
     if [[ -z $now ]]; then
-        echo "no first frame from $dll" >&2
+        echo "no first frame from $*" >&2
         kill -9 "$pid" 2>/dev/null || true
         exit 1
     fi
@@ -70,8 +86,8 @@ median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] 
 
 : >"$work/game" ; : >"$work/bare"
 for ((i = 1; i <= runs; i++)); do
-    read -r t m < <(measure "$bare"); echo "run $i bare: ${t} ms, ${m} kB"; echo "$t $m" >>"$work/bare"
-    read -r t m < <(measure "$game"); echo "run $i game: ${t} ms, ${m} kB"; echo "$t $m" >>"$work/game"
+    read -r t m < <(measure "${bare[@]}"); echo "run $i bare: ${t} ms, ${m} kB"; echo "$t $m" >>"$work/bare"
+    read -r t m < <(measure "${game[@]}"); echo "run $i game: ${t} ms, ${m} kB"; echo "$t $m" >>"$work/game"
 done
 
 bare_t=$(cut -d' ' -f1 "$work/bare" | median); bare_m=$(cut -d' ' -f2 "$work/bare" | median)

@@ -26,32 +26,43 @@ internal sealed class EarlyStart : IDisposable
 
     private EarlyStart(Func<DesktopAudio> openAudio, Action? warmUp)
     {
-        audio = OnOwnThread(openAudio);
-        speaker = OnOwnThread(SpeakerPictures.Paint);
-        icon = OnOwnThread(IconPainter.PaintAppIcon);
-        motionPreference = OnOwnThread(SystemMotionPreference.Read);
-        this.warmUp = OnOwnThread(() =>
+        var works = new List<Action>();
+        audio = Later(openAudio, works);
+        icon = Later(IconPainter.PaintAppIcon, works);
+        speaker = Later(SpeakerPictures.Paint, works);
+        motionPreference = Later(SystemMotionPreference.Read, works);
+        this.warmUp = Later(
+            () =>
+            {
+                try
+                {
+                    LayOutOnce();
+                    warmUp?.Invoke();
+                }
+                catch (Exception e)
+                {
+                    // Only a head start: whatever it failed to prepare is made when first needed.
+                    Log.Warn($"warm-up failed: {e.Message}");
+                }
+                return true;
+            },
+            works);
+        // Threads of their own rather than the pool, whose own start would cost the main thread
+        // more than the work saves; and started by a first one, as starting a thread waits for it.
+        StartThread(() =>
         {
-            try
+            for (var i = 1; i < works.Count; i++)
             {
-                LayOutOnce();
-                warmUp?.Invoke();
+                StartThread(works[i]);
             }
-            catch (Exception e)
-            {
-                // Only a head start: whatever it failed to prepare is made when first needed.
-                Log.Warn($"warm-up failed: {e.Message}");
-            }
-            return true;
+            works[0]();
         });
     }
 
-    // A thread of its own rather than the pool: the pool's own start would cost the main thread
-    // more than the work saves.
-    private static Task<T> OnOwnThread<T>(Func<T> work)
+    private static Task<T> Later<T>(Func<T> work, List<Action> works)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var thread = new Thread(() =>
+        works.Add(() =>
         {
             try
             {
@@ -61,14 +72,11 @@ internal sealed class EarlyStart : IDisposable
             {
                 done.SetException(e);
             }
-        })
-        {
-            IsBackground = true,
-            Name = "early start",
-        };
-        thread.Start();
+        });
         return done.Task;
     }
+
+    private static void StartThread(Action work) => new Thread(() => work()) { IsBackground = true, Name = "early start" }.Start();
 
     /// <summary>Starts the work; <paramref name="warmUp"/> must not touch any scene or host.</summary>
     public static EarlyStart Begin(Action? warmUp = null, Func<DesktopAudio>? openAudio = null) =>
