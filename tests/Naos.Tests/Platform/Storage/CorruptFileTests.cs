@@ -50,10 +50,16 @@ public sealed class CorruptFileTests
                 data.Add(file, $"truncated to {length}", bytes[..length]);
             }
             var random = new Random(file.Length);
-            for (var n = 0; n < 24; n++)
+            // Distinct bits: a repeated case would be one the runner drops as a duplicate.
+            var bits = new HashSet<int>();
+            while (bits.Count < 24)
             {
+                var bit = random.Next(bytes.Length * 8);
+                if (!bits.Add(bit))
+                {
+                    continue;
+                }
                 var flipped = (byte[])bytes.Clone();
-                var bit = random.Next(flipped.Length * 8);
                 flipped[bit / 8] ^= (byte)(1 << (bit % 8));
                 data.Add(file, $"bit {bit} flipped", flipped);
             }
