@@ -6,6 +6,12 @@ namespace Naos.Desktop.Rendering;
 
 internal sealed partial class DesktopRenderer
 {
+    // Spheres whose radius spans fewer pixels than this are drawn with the few-triangle mesh.
+    internal const float LOW_DETAIL_RADIUS_PIXELS = 12f;
+
+    private Vector3 lodEye;
+    private float lodPixelsPerUnit;
+
     private unsafe void DrawWorld(Camera camera, SceneEnvironment environment, long frame)
     {
         var eye = camera.Owner.WorldPosition;
@@ -13,6 +19,8 @@ internal sealed partial class DesktopRenderer
         var near = Math.Max(camera.NearPlane, 1e-3f);
         Rlgl.SetClipPlanes(near, Math.Max(camera.FarPlane, near * 2f));
         Raylib.BeginMode3D(view);
+        lodEye = eye;
+        lodPixelsPerUnit = PixelsPerUnitAtUnitDistance(Raylib.GetRenderHeight(), view.FovY);
 
         shader ??= new LightingShader();
         if (!hasMaterial)
@@ -53,7 +61,8 @@ internal sealed partial class DesktopRenderer
     private unsafe void DrawMesh(MeshRenderer renderer, long frame)
     {
         var surface = renderer.Material;
-        var (mesh, fit) = meshes.Get(renderer.Shape);
+        var lowDetail = renderer.Shape == MeshShape.Sphere && OnScreenRadius(renderer.Owner.WorldMatrix, lodEye, lodPixelsPerUnit) < LOW_DETAIL_RADIUS_PIXELS;
+        var (mesh, fit) = meshes.Get(renderer.Shape, lowDetail);
         var albedo = &material.Maps[(int)MaterialMapIndex.Albedo];
         albedo->Color = ColorConvert.ToRaylib(surface.Color);
         albedo->Texture = DefaultTexture;
@@ -63,6 +72,19 @@ internal sealed partial class DesktopRenderer
         }
         shader!.SetSurface(surface);
         Raylib.DrawMesh(mesh, material, MatrixConvert.ToRaylib(fit * renderer.Owner.WorldMatrix));
+    }
+
+    /// <summary>Pixels a unit length spans one unit in front of a camera of vertical field of view <paramref name="fovYDegrees"/>.</summary>
+    internal static float PixelsPerUnitAtUnitDistance(int renderHeight, float fovYDegrees) =>
+        renderHeight / (2f * MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * MathF.PI / 360f));
+
+    /// <summary>About how many pixels the unit shape's radius spans on screen, drawn with <paramref name="world"/> seen from <paramref name="eye"/>.</summary>
+    internal static float OnScreenRadius(Matrix4x4 world, Vector3 eye, float pixelsPerUnit)
+    {
+        // Row vectors: the rows are the scaled axes, the fourth the position.
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var distance = Vector3.Distance(world.Translation, eye);
+        return 0.5f * scale * pixelsPerUnit / MathF.Max(distance, 1e-3f);
     }
 
     private static Texture2D DefaultTexture => new()

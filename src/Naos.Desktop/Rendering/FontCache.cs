@@ -7,20 +7,14 @@ using Raylib_cs;
 namespace Naos.Desktop.Rendering;
 
 /// <summary>
-/// Fonts rasterised from resource bytes, one atlas per font file and pixel size, holding every
-/// character drawn with it so far and, at text sizes, the Latin-1 characters the font has. A new
-/// character rebuilds that atlas once; atlases go with the scenes that used them or after a while
-/// unused.
+/// Fonts rasterised from resource bytes, one atlas per font file and pixel size, holding the Latin-1
+/// characters the font has and every character drawn with it so far. A new character rebuilds that
+/// atlas once; atlases go with the scenes that used them or after a while unused.
 /// </summary>
 internal sealed class FontCache
 {
     // About ten seconds at 60 frames a second: sizes left behind by a window resize go.
     private const long MAX_IDLE_FRAMES = 600;
-
-    // Larger sizes are titles: a few letters that rarely change, for which a whole alphabet would
-    // cost more to rasterise (most of the title's share of the first frame) than the odd rebuild
-    // for a new letter.
-    private const int LATIN_ONE_UP_TO_PIXELS = 64;
 
     private readonly SceneBoundCache<(string Path, int Pixels), FontAtlas> atlases = new(Unload);
 
@@ -48,10 +42,7 @@ internal sealed class FontCache
         }
         if (!atlas.IsOwn)
         {
-            if (pixels <= LATIN_ONE_UP_TO_PIXELS)
-            {
-                AddLatinOne(resource, atlas.Codepoints);
-            }
+            AddLatinOne(resource, atlas.Codepoints);
             grown = true;
         }
         if (grown)
@@ -98,6 +89,8 @@ internal sealed class FontCache
     }
 
     // Most texts are Latin: asking for it up front saves rebuilding the atlas for each new letter.
+    // It also keeps the atlas large enough: raylib sizes it from the glyphs' area, and for a few
+    // letters at a title's size that estimate is too small to pack them (they go missing).
     private static void AddLatinOne(FontResource resource, HashSet<int> codepoints)
     {
         var file = FontFile.Of(resource);

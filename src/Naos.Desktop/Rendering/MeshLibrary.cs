@@ -15,13 +15,34 @@ internal sealed unsafe class MeshLibrary : IDisposable
     private const int SEGMENTS = 32;
     private const int RINGS = 20;
 
+    // A sphere a few pixels across (a star, a spark of a prop) looks the same with a tenth of the
+    // triangles, and a software renderer spends its time on them.
+    private const int LOW_SEGMENTS = 10;
+    private const int LOW_RINGS = 6;
+
     private readonly Mesh[] meshes = new Mesh[Enum.GetValues<MeshShape>().Length];
     private readonly Matrix4x4[] fits = new Matrix4x4[Enum.GetValues<MeshShape>().Length];
     private readonly bool[] made = new bool[Enum.GetValues<MeshShape>().Length];
+    private Mesh lowSphere;
+    private Matrix4x4 lowSphereFit;
+    private bool lowSphereMade;
 
-    /// <summary>The mesh of a shape and the System.Numerics transform that brings it to unit size.</summary>
-    public (Mesh Mesh, Matrix4x4 Fit) Get(MeshShape shape)
+    /// <summary>
+    /// The mesh of a shape and the System.Numerics transform that brings it to unit size; with
+    /// <paramref name="lowDetail"/>, a sphere of few triangles for one drawn small.
+    /// </summary>
+    public (Mesh Mesh, Matrix4x4 Fit) Get(MeshShape shape, bool lowDetail = false)
     {
+        if (lowDetail && shape == MeshShape.Sphere)
+        {
+            if (!lowSphereMade)
+            {
+                lowSphere = Raylib.GenMeshSphere(0.5f, LOW_RINGS, LOW_SEGMENTS);
+                lowSphereFit = FitToUnit(Raylib.GetMeshBoundingBox(lowSphere));
+                lowSphereMade = true;
+            }
+            return (lowSphere, lowSphereFit);
+        }
         var i = (int)shape;
         if (!made[i])
         {
@@ -47,6 +68,11 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
+        if (lowSphereMade)
+        {
+            Raylib.UnloadMesh(lowSphere);
+            lowSphereMade = false;
+        }
         for (var i = 0; i < meshes.Length; i++)
         {
             if (made[i])
