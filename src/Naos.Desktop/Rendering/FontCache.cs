@@ -7,14 +7,22 @@ using Raylib_cs;
 namespace Naos.Desktop.Rendering;
 
 /// <summary>
-/// Fonts rasterised from resource bytes, one atlas per font file and pixel size, holding the Latin-1
-/// characters the font has and every character drawn with it so far. A new character rebuilds that
-/// atlas once; atlases go with the scenes that used them or after a while unused.
+/// Fonts rasterised from resource bytes, one atlas per font file and pixel size, holding every
+/// character drawn with it so far and, at text sizes, the Latin-1 characters the font has. A new
+/// character rebuilds that atlas once; atlases go with the scenes that used them or after a while
+/// unused.
 /// </summary>
-internal sealed class FontCache
+internal sealed unsafe class FontCache
 {
     // About ten seconds at 60 frames a second: sizes left behind by a window resize go.
     private const long MAX_IDLE_FRAMES = 600;
+
+    // Larger sizes are titles: a few letters that rarely change, for which a whole alphabet costs
+    // more to rasterise (most of the title's share of the first frame) than the odd rebuild.
+    private const int LATIN_ONE_UP_TO_PIXELS = 64;
+
+    // Transparent pixels around each glyph, so that filtering never bleeds a neighbour in.
+    private const int GLYPH_PADDING = 4;
 
     private readonly SceneBoundCache<(string Path, int Pixels), FontAtlas> atlases = new(Unload);
 
@@ -42,7 +50,10 @@ internal sealed class FontCache
         }
         if (!atlas.IsOwn)
         {
-            AddLatinOne(resource, atlas.Codepoints);
+            if (pixels <= LATIN_ONE_UP_TO_PIXELS)
+            {
+                AddLatinOne(resource, atlas.Codepoints);
+            }
             grown = true;
         }
         if (grown)
@@ -61,10 +72,7 @@ internal sealed class FontCache
     private static void Rasterise(FontResource resource, int pixels, FontAtlas atlas)
     {
         var codepoints = atlas.Codepoints.ToArray();
-        var extension = Path.GetExtension(resource.FilePath);
-        var font = Raylib.LoadFontFromMemory(string.IsNullOrEmpty(extension) ? ".ttf" : extension.ToLowerInvariant(), resource.Bytes, pixels, codepoints, codepoints.Length);
-        // A file raylib cannot read (a .ttc collection, say) silently gives the built-in font.
-        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id || font.GlyphCount == 0)
+        if (Build(resource, pixels, codepoints) is not { } font)
         {
             Log.Warn($"font '{resource.Name}' did not load; the built-in font stands in");
             atlas.Failed = true;
@@ -79,6 +87,70 @@ internal sealed class FontCache
         atlas.IsOwn = true;
     }
 
+    /// <summary>
+    /// The font's glyphs rasterised by raylib and laid on an atlas of this class's own making.
+    /// raylib's own atlas guesses its size from the glyphs' area and, when the guess is short (a few
+    /// large letters, wide Chinese ones), drops glyphs and leaves one with a garbage place, which
+    /// then draws a patch of the atlas or reads past it. Null when the file cannot be read.
+    /// </summary>
+    private static unsafe Font? Build(FontResource resource, int pixels, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = resource.Bytes)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, resource.Bytes.Length, pixels, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null)
+        {
+            return null;
+        }
+        var sizes = new (int Width, int Height)[codepoints.Length];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            if (glyphs[i].Image.Data is not null && glyphs[i].Image.Format != PixelFormat.UncompressedGrayscale)
+            {
+                Raylib.ImageFormat(ref glyphs[i].Image, PixelFormat.UncompressedGrayscale);
+            }
+            var image = glyphs[i].Image;
+            sizes[i] = image.Data is null ? (0, 0) : (image.Width, image.Height);
+        }
+        var (width, height, places) = GlyphPacker.Pack(sizes, GLYPH_PADDING);
+        // White everywhere, the glyph's coverage as alpha, as raylib's own atlases are.
+        var sheet = Raylib.GenImageColor(width, height, new Color(255, 255, 255, 0));
+        var pixelsOut = (Color*)sheet.Data;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * Math.Max(1, sizes.Length)));
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var (x, y) = places[i];
+            recs[i] = new Rectangle(x, y, sizes[i].Width, sizes[i].Height);
+            if (sizes[i].Width == 0)
+            {
+                continue;
+            }
+            // raylib's glyph pictures are one byte of coverage per pixel.
+            var coverage = (byte*)glyphs[i].Image.Data;
+            for (var gy = 0; gy < sizes[i].Height; gy++)
+            {
+                for (var gx = 0; gx < sizes[i].Width; gx++)
+                {
+                    pixelsOut[((y + gy) * width) + x + gx].A = coverage[(gy * sizes[i].Width) + gx];
+                }
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(sheet);
+        Raylib.UnloadImage(sheet);
+        return new Font
+        {
+            BaseSize = pixels,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GLYPH_PADDING,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
     private static void Unload(FontAtlas atlas)
     {
         if (atlas.IsOwn)
@@ -89,8 +161,6 @@ internal sealed class FontCache
     }
 
     // Most texts are Latin: asking for it up front saves rebuilding the atlas for each new letter.
-    // It also keeps the atlas large enough: raylib sizes it from the glyphs' area, and for a few
-    // letters at a title's size that estimate is too small to pack them (they go missing).
     private static void AddLatinOne(FontResource resource, HashSet<int> codepoints)
     {
         var file = FontFile.Of(resource);

@@ -31,9 +31,12 @@ internal sealed class AdScreen : IInputFilter
 
     private HouseFonts Fonts => fonts ??= HouseFonts.Load(host.Resources);
 
+    // Read when a view is made, as a phone's library follows the device's language of the moment.
+    private AdTexts Texts => AdTexts.For(host.Locale.Language);
+
     public void ShowConsentForm(Action<bool> onAnswer)
     {
-        consent ??= new ConsentPanel(Overlay.Add(ConsentPanel.NAME), Fonts, onAnswer);
+        consent ??= new ConsentPanel(Overlay.Add(ConsentPanel.NAME), Fonts, Texts, onAnswer);
     }
 
     public void ShowInterstitial(InterstitialAd ad)
@@ -42,7 +45,7 @@ internal sealed class AdScreen : IInputFilter
         {
             Overlay.RemoveRoot(card.Root);
         }
-        card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Fonts, ad);
+        card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Fonts, Texts, ad);
     }
 
     public void DismissInterstitial(InterstitialAd ad)
@@ -56,7 +59,7 @@ internal sealed class AdScreen : IInputFilter
 
     public BannerStrip AddBanner(CanvasRect rect)
     {
-        var strip = new BannerStrip(Overlay.Add(BannerStrip.NAME), Fonts, rect);
+        var strip = new BannerStrip(Overlay.Add(BannerStrip.NAME), Fonts, Texts, rect);
         banners.Add(strip);
         // A full-screen panel stays over banners that arrive while it is shown.
         Raise(consent?.Root);

@@ -8,7 +8,7 @@ internal sealed class BannerStrip
 {
     public const string NAME = "Banner";
 
-    public BannerStrip(SceneObject root, HouseFonts fonts, CanvasRect rect)
+    public BannerStrip(SceneObject root, HouseFonts fonts, AdTexts texts, CanvasRect rect)
     {
         Root = root;
         Rect = rect;
@@ -17,7 +17,7 @@ internal sealed class BannerStrip
         HouseStyle.Label(root, "Maker", new CanvasRect(rect.X + margin, rect.Y, rect.Width - (2f * margin), rect.Height),
             fonts.Title, HouseStyle.MAKER, (int)MathF.Round(rect.Height * 0.62f), HouseStyle.gold, TextAlignment.MiddleLeft);
         HouseStyle.Label(root, "Tagline", new CanvasRect(rect.X + margin, rect.Y, rect.Width - (2f * margin), rect.Height),
-            fonts.Text, HouseStyle.TAGLINE, (int)MathF.Round(rect.Height * 0.4f), HouseStyle.parchment, TextAlignment.MiddleRight);
+            fonts.Text, texts.Tagline, (int)MathF.Round(rect.Height * 0.4f), HouseStyle.parchment, TextAlignment.MiddleRight);
     }
 
     public SceneObject Root { get; }

@@ -18,20 +18,18 @@ internal sealed class ConsentPanel
 
     private readonly Action<bool> onAnswer;
 
-    public ConsentPanel(SceneObject root, HouseFonts fonts, Action<bool> onAnswer)
+    public ConsentPanel(SceneObject root, HouseFonts fonts, AdTexts texts, Action<bool> onAnswer)
     {
         Root = root;
         this.onAnswer = onAnswer;
         root.Add(new UiImage { CoverWindow = true, Color = HouseStyle.obsidian.WithAlpha(0.7f), Rect = new CanvasRect(0f, 0f, Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT) });
         HouseStyle.Panel(root, "Panel", panel, HouseStyle.lapis.WithAlpha(0.97f), 28f, 4f);
-        HouseStyle.Label(root, "Title", new CanvasRect(panel.X, panel.Y + 50f, panel.Width, 110f), fonts.Title, "Your privacy", 84, HouseStyle.gold).Shadow = true;
+        HouseStyle.Label(root, "Title", new CanvasRect(panel.X, panel.Y + 50f, panel.Width, 110f), fonts.Title, texts.Title, 84, HouseStyle.gold).Shadow = true;
         HouseStyle.Label(root, "Text", new CanvasRect(panel.X + 70f, panel.Y + 180f, panel.Width - 140f, 330f), fonts.Text,
-            "Naos is free and shows a few advertisements. May we show them to you, and may our advertising partner " +
-            "use data from this device to choose them? If you refuse, the game shows no ads at all. " +
-            "Your answer is kept on this device.",
+            texts.Message,
             48, HouseStyle.parchment, TextAlignment.UpperCenter);
-        HouseStyle.Button(root, "Accept", accept, fonts.Text, "Accept");
-        HouseStyle.Button(root, "Refuse", refuse, fonts.Text, "Refuse");
+        HouseStyle.Button(root, "Accept", accept, fonts.Text, texts.Accept);
+        HouseStyle.Button(root, "Refuse", refuse, fonts.Text, texts.Refuse);
     }
 
     public SceneObject Root { get; }

@@ -9,7 +9,6 @@ namespace Naos.Platform.Ads;
 internal static class HouseStyle
 {
     public const string MAKER = "Velamor";
-    public const string TAGLINE = "More games from the makers of Naos";
 
     public static readonly Rgba lapis = Rgba.FromHex("#0B1E3F");
     public static readonly Rgba indigo = Rgba.FromHex("#2A1B3D");

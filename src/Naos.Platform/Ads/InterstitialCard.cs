@@ -12,7 +12,7 @@ internal sealed class InterstitialCard
     private static readonly CanvasRect close = new(944f, 40f, 100f, 100f);
     private static readonly CanvasRect card = CanvasRect.Centered(540f, 990f, 880f, 1180f);
 
-    public InterstitialCard(SceneObject root, HouseFonts fonts, InterstitialAd ad)
+    public InterstitialCard(SceneObject root, HouseFonts fonts, AdTexts texts, InterstitialAd ad)
     {
         Root = root;
         Ad = ad;
@@ -23,11 +23,11 @@ internal sealed class InterstitialCard
         HouseStyle.Panel(root, "Sun", CanvasRect.Centered(540f, 700f, 240f, 240f), HouseStyle.gold, 120f, 6f, HouseStyle.goldHighlight);
         var title = HouseStyle.Label(root, "Maker", new CanvasRect(card.X, 930f, card.Width, 160f), fonts.Title, HouseStyle.MAKER, 150, HouseStyle.gold);
         title.Shadow = true;
-        HouseStyle.Label(root, "Tagline", new CanvasRect(card.X + 80f, 1110f, card.Width - 160f, 150f), fonts.Text, HouseStyle.TAGLINE, 58, HouseStyle.parchment);
+        HouseStyle.Label(root, "Tagline", new CanvasRect(card.X + 80f, 1110f, card.Width - 160f, 150f), fonts.Text, texts.Tagline, 58, HouseStyle.parchment);
         var call = HouseStyle.Panel(root, "Discover", CanvasRect.Centered(540f, 1390f, 520f, 128f), HouseStyle.gold, 64f);
-        HouseStyle.Label(call.Owner, "Label", call.Rect, fonts.Text, "Discover our games", 52, HouseStyle.ink);
+        HouseStyle.Label(call.Owner, "Label", call.Rect, fonts.Text, texts.Discover, 52, HouseStyle.ink);
         var mark = HouseStyle.Panel(root, "AdMark", new CanvasRect(36f, 56f, 96f, 60f), HouseStyle.obsidian.WithAlpha(0.8f), 12f, 3f);
-        HouseStyle.Label(mark.Owner, "Label", mark.Rect, fonts.Text, "Ad", 38, HouseStyle.gold);
+        HouseStyle.Label(mark.Owner, "Label", mark.Rect, fonts.Text, texts.AdMark, 38, HouseStyle.gold);
         var closeButton = HouseStyle.Panel(root, "Close", close, HouseStyle.obsidian.WithAlpha(0.9f), 50f, 4f);
         HouseStyle.Label(closeButton.Owner, "Label", close, fonts.Text, "×", 84, HouseStyle.parchment);
     }

@@ -107,3 +107,49 @@ public sealed class AdNetworkTests
         Assert.False(ConsentInformation.CanRequestAds());
     }
 }
+
+/// <summary>The network's own words follow the device's language, as a phone's advertising library does.</summary>
+public sealed class AdLanguageTests
+{
+    [Theory]
+    [InlineData(Naos.Platform.Locale.SystemLanguage.English, "Your privacy", "Accept", "More games from the makers of Naos")]
+    [InlineData(Naos.Platform.Locale.SystemLanguage.French, "Votre vie privée", "Accepter", "D'autres jeux des créateurs de Naos")]
+    [InlineData(Naos.Platform.Locale.SystemLanguage.ChineseSimplified, "你的隐私", "接受", "Naos 制作者的更多游戏")]
+    // No bundled glyphs for traditional characters, and none of the network's words in Japanese.
+    [InlineData(Naos.Platform.Locale.SystemLanguage.ChineseTraditional, "Your privacy", "Accept", "More games from the makers of Naos")]
+    [InlineData(Naos.Platform.Locale.SystemLanguage.Japanese, "Your privacy", "Accept", "More games from the makers of Naos")]
+    public void TheConsentFormAndTheBannerSpeakTheDevicesLanguage(Naos.Platform.Locale.SystemLanguage language, string title, string accept, string tagline)
+    {
+        using var t = new TestHost();
+        t.Host.Locale.LanguageOverride = language;
+        t.Host.Ads.Outcomes = AdTestKit.instant;
+        t.Headless.StartGame();
+
+        t.Host.Ads.Screen.ShowConsentForm(_ => { });
+        new BannerView("ca-app-pub-0000000000000000/0000000002", AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(AdSize.FULL_WIDTH), AdPosition.Top)
+            .LoadAd(new AdRequest());
+        t.Headless.Settle();
+
+        Assert.Equal(title, Text(t, $"{ConsentPanel.NAME}/Title"));
+        Assert.Equal(accept, Text(t, $"{ConsentPanel.NAME}/Accept/Label"));
+        Assert.Equal(tagline, Text(t, $"{BannerStrip.NAME}/Tagline"));
+    }
+
+    [Fact]
+    public void ArabicComesShapedIntoJoinedForms()
+    {
+        using var t = new TestHost();
+        t.Host.Locale.LanguageOverride = Naos.Platform.Locale.SystemLanguage.Arabic;
+        t.Headless.StartGame();
+
+        t.Host.Ads.Screen.ShowConsentForm(_ => { });
+        t.Headless.Settle();
+
+        var message = Text(t, $"{ConsentPanel.NAME}/Text") ?? string.Empty;
+        Assert.Contains(message, c => c is >= '\uFE70' and <= '\uFEFF');
+        Assert.DoesNotContain(message, c => c is >= '\u0621' and <= '\u064A');
+        Assert.Contains("Naos", message, StringComparison.Ordinal);
+    }
+
+    private static string? Text(TestHost t, string path) => t.Host.InOverlay(path)?.Get<UiText>()?.Text;
+}

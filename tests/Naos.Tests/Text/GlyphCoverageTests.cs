@@ -45,6 +45,28 @@ public class GlyphCoverageTests
     }
 
     [Fact]
+    public void EveryWordOfTheAdvertisingNetworkHasAGlyphInEveryLanguage()
+    {
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (language, texts) in Naos.Platform.Ads.AdTexts.All)
+        {
+            var shown = Naos.Platform.Ads.AdTexts.For(language);
+            foreach (var text in new[] { shown.Title, shown.Message, shown.Accept, shown.Refuse, shown.Tagline, shown.Discover, shown.AdMark })
+            {
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (NeedsGlyph(rune) && BundledFonts.Chain.FontFor(null, rune.Value) is null)
+                    {
+                        missing.Add($"U+{rune.Value:X4} in {language}");
+                    }
+                }
+            }
+            Assert.NotEqual(texts.Message, string.Empty);
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void EveryCommonHanziHasAGlyph()
     {
         // GB2312 level 1 (rows 0xB0–0xD7), the 3,755 hanzi that the Chinese subset promises.
