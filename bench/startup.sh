@@ -4,18 +4,28 @@
 # started RUNS times (default 5), alternately, under Xvfb unless a display is set; medians and the
 # ratios game / bare are printed. Memory is read 0.8 s after the first frame, the same for both.
 #
-#   bench/startup.sh [--published] [RUNS]
+#   bench/startup.sh [--published] [--first-start] [RUNS]
 #
 # By default both are Release builds started with `dotnet`, as `dotnet run` starts the game.
 # With --published both are published self-contained for linux-x64 with ReadyToRun, as the game's
 # package is, and started by their own executables.
+# Every start has a fresh data folder. The cache folder is shared by all starts and holds what one
+# previous session of each, ended as a desktop session ends it (SIGTERM), left there: the game's
+# start-up profile, which the runtime compiles ahead from, and the graphics driver's shader cache,
+# as on a player's machine after the first game. With --first-start the game's own cache is
+# removed before every start (the driver's stays), as at the first start after installing.
 set -euo pipefail
 
 published=
-if [[ ${1:-} == --published ]]; then
-    published=1
+first_start=
+while [[ ${1:-} == --* ]]; do
+    case $1 in
+        --published) published=1 ;;
+        --first-start) first_start=1 ;;
+        *) echo "unknown option $1" >&2; exit 2 ;;
+    esac
     shift
-fi
+done
 runs=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
 cd "$root"
@@ -54,8 +64,11 @@ measure() {
     data=$(mktemp -d -p "$work")
     fifo="$data/stderr"
     mkfifo "$fifo"
+    if [[ -n $first_start ]]; then
+        rm -rf "$work/cache/Naos"
+    fi
     start=$(date +%s%N)
-    XDG_DATA_HOME="$data" "$@" 2>"$fifo" >/dev/null &
+    XDG_DATA_HOME="$data" XDG_CACHE_HOME="$work/cache" "$@" 2>"$fifo" >/dev/null &
     pid=$!
     exec 3<"$fifo"
     now=
@@ -83,6 +96,20 @@ measure() {
 }
 
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+
+# One earlier session of each, ended by SIGTERM once it has drawn for a while.
+previous_session() {
+    local data pid
+    data=$(mktemp -d -p "$work")
+    XDG_DATA_HOME="$data" XDG_CACHE_HOME="$work/cache" "$@" >/dev/null 2>&1 &
+    pid=$!
+    sleep 4
+    kill -TERM "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+}
+mkdir -p "$work/cache"
+previous_session "${bare[@]}"
+previous_session "${game[@]}"
 
 : >"$work/game" ; : >"$work/bare"
 for ((i = 1; i <= runs; i++)); do

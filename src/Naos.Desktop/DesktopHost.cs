@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Naos.Desktop.Comfort;
 using Naos.Desktop.Rendering;
 using Naos.Desktop.Settings;
@@ -101,6 +102,17 @@ public static class DesktopHost
             }
             host.Scenes.SceneEnded += OnSceneEnded;
             host.Scenes.Load(firstScene);
+            // A session's end (logout, shutdown, Ctrl+C in a terminal) quits as the back key does,
+            // so the window's place and the sound setting are kept and the runtime ends cleanly.
+            var mainThread = host.MainThread;
+            var quitter = host;
+            void QuitOnSignal(PosixSignalContext context)
+            {
+                context.Cancel = true;
+                mainThread.Post(quitter.Quit);
+            }
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
             Loop(host, backend, window, new WindowKeys(mute, motion), muteButton);
             framesDrawn = backend.Drawing.FramesDrawn;
             framesPresented = backend.Drawing.FramesPresented;

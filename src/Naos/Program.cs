@@ -1,13 +1,29 @@
 using Naos.Desktop;
 using Naos.Platform.Hosting;
+using System.Runtime;
 using Naos.Platform.Logging;
+using Naos.Platform.Storage;
 using Naos.Scenes;
 
 namespace Naos;
 
 internal static class Program
 {
-    private static int Main() => DesktopHost.Run(
+    // The methods the last session compiled while it started; the runtime compiles them again on
+    // spare cores as soon as the next start needs them, instead of one by one on the main thread.
+    private const string STARTUP_PROFILE = "startup.jitprofile";
+
+    private static int Main()
+    {
+        if (CacheFolder.Resolve() is { } cache)
+        {
+            ProfileOptimization.SetProfileRoot(cache);
+            ProfileOptimization.StartProfile(STARTUP_PROFILE);
+        }
+        return Play();
+    }
+
+    private static int Play() => DesktopHost.Run(
         backend =>
         {
             var host = new GameHost(backend, new HostOptions());

@@ -20,6 +20,7 @@ internal sealed class GameProcess : IDisposable
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(Tools.GameAssembly());
         info.Environment["XDG_DATA_HOME"] = dataHome;
+        info.Environment["XDG_CACHE_HOME"] = dataHome;
         process = Process.Start(info)!;
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
@@ -63,6 +64,9 @@ internal sealed class GameProcess : IDisposable
     }
 
     public string Transcript => string.Join('\n', lines);
+
+    /// <summary>The folder the game was given as its data and cache home.</summary>
+    public string Home => dataHome;
 
     public void Dispose()
     {

@@ -44,6 +44,8 @@ public partial class WindowTests
         var frames = FramesDrawn().Match(game.Transcript);
         Assert.True(frames.Success, "no frame count in the log:\n" + game.Transcript);
         Assert.True(int.Parse(frames.Groups[1].Value, CultureInfo.InvariantCulture) >= 30, game.Transcript);
+        // What the start compiled is kept for the next start to compile ahead.
+        Assert.True(new FileInfo(Path.Combine(game.Home, "Naos", "startup.jitprofile")) is { Exists: true, Length: > 0 }, "no start-up profile in the cache folder");
     }
 
     private static string? FindWindow()

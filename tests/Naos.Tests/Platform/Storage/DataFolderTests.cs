@@ -15,3 +15,16 @@ public sealed class DataFolderTests
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), DataFolder.UnixBase(xdgDataHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
     }
 }
+
+public sealed class CacheFolderTests
+{
+    [Theory]
+    [InlineData("/srv/cache", "/srv/cache/Naos")]
+    [InlineData(null, "/home/ana/.cache/Naos")]
+    [InlineData("", "/home/ana/.cache/Naos")]
+    [InlineData("relative/cache", "/home/ana/.cache/Naos")]
+    public void UnixFolderFollowsXdgCacheHome(string? xdgCacheHome, string expected)
+    {
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), CacheFolder.UnixFolder(xdgCacheHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
+    }
+}
