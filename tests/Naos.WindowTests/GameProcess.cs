@@ -65,6 +65,9 @@ internal sealed class GameProcess : IDisposable
 
     public string Transcript => string.Join('\n', lines);
 
+    /// <summary>The game's process id.</summary>
+    public int Id => process.Id;
+
     /// <summary>The folder the game was given as its data and cache home.</summary>
     public string Home => dataHome;
 

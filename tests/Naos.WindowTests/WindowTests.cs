@@ -48,6 +48,22 @@ public partial class WindowTests
         Assert.True(new FileInfo(Path.Combine(game.Home, "Naos", "startup.jitprofile")) is { Exists: true, Length: > 0 }, "no start-up profile in the cache folder");
     }
 
+    [SkippableFact]
+    public void ASessionsEndBySignalQuitsAsTheBackKeyDoes()
+    {
+        var why = Display.WhyUnavailable();
+        Skip.If(why is not null, why);
+
+        using var game = new GameProcess();
+        Assert.True(game.WaitForLine("first frame presented", startTimeout), "no first frame:\n" + game.Transcript);
+        Assert.Equal(0, Tools.Run("kill", "-TERM", game.Id.ToString(CultureInfo.InvariantCulture)).Code);
+
+        var exit = game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.True(exit == 0, $"exit code {exit?.ToString(CultureInfo.InvariantCulture) ?? "none (still running)"}:\n{game.Transcript}");
+        Assert.Contains(game.Lines, l => l.Contains("quit requested", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(game.Home, "Naos", "desktop.json")), "the window's place was not kept");
+    }
+
     private static string? FindWindow()
     {
         for (var i = 0; i < 50; i++)
