@@ -1,6 +1,6 @@
+using System.Runtime;
 using Naos.Desktop;
 using Naos.Platform.Hosting;
-using System.Runtime;
 using Naos.Platform.Logging;
 using Naos.Platform.Storage;
 using Naos.Scenes;
