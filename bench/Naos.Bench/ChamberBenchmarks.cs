@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Naos.Platform.Hosting;
-using Naos.Platform.Locale;
-using Naos.Platform.Time;
 using Naos.Scenes;
 
 namespace Naos.Bench;
@@ -13,19 +11,14 @@ namespace Naos.Bench;
 [MemoryDiagnoser]
 public class ChamberBenchmarks
 {
+    private BenchGame? game;
     private HeadlessHost? host;
-    private string? folder;
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "naos-bench-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost(folder, Path.Combine(AppContext.BaseDirectory, "assets"), rethrowFaults: true);
-        host.Host.Locale.LanguageOverride = SystemLanguage.English;
-        host.Host.Dice = new FixedDice(1, 2, 3, 4);
-        host.Host.LocalClock = new ManualLocalClock(new DateTime(2027, 3, 14, 10, 0, 0));
-        host.Host.Ads.Outcomes = host.Host.Ads.Outcomes with { ConsentRequired = false };
-        GameScenes.Register(host.Host.Scenes);
+        game = new BenchGame();
+        host = game.Headless;
         host.Host.Scenes.Load(ChamberScene.NAME);
         host.Frame();
         host.Tap(540, 500);              // choose the god
@@ -35,14 +28,7 @@ public class ChamberBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host?.Dispose();
-        if (folder is not null)
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    public void Cleanup() => game?.Dispose();
 
     // Each iteration is one frame; the reveal's effects keep going (the sparks and motes loop).
     [Benchmark(Description = "chamber frame during an orb reveal")]

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Naos.Platform.Hosting;
-using Naos.Platform.Locale;
-using Naos.Platform.Time;
 using Naos.Scenes;
 
 namespace Naos.Bench;
@@ -18,18 +16,21 @@ public class SceneBenchmarks
 {
     private const double ONE_TICK = 1e-7;
 
+    private BenchGame? introGame;
+    private BenchGame? exteriorGame;
     private HeadlessHost? intro;
     private HeadlessHost? exterior;
-    private readonly List<string> folders = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        intro = NewHost(storedGenre: null);
+        introGame = new BenchGame();
+        intro = introGame.Headless;
         intro.Host.Scenes.Load(IntroScene.NAME);
         intro.Run(1.5);                           // bar half full, the two scenes built behind it
 
-        exterior = NewHost(storedGenre: 1);
+        exteriorGame = new BenchGame(storedGenre: 1);
+        exterior = exteriorGame.Headless;
         exterior.Host.Scenes.Load(ExteriorScene.NAME);
         exterior.Run(1.5);                        // past the fade in
         exterior.Tap(540, 400);                   // a later visit: a tap starts the move
@@ -48,32 +49,11 @@ public class SceneBenchmarks
         }
     }
 
-    private HeadlessHost NewHost(int? storedGenre)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "naos-bench-" + Guid.NewGuid().ToString("N"));
-        folders.Add(folder);
-        var host = new HeadlessHost(folder, Path.Combine(AppContext.BaseDirectory, "assets"), rethrowFaults: true);
-        host.Host.Locale.LanguageOverride = SystemLanguage.English;
-        host.Host.Dice = new FixedDice(1, 2, 3, 4);
-        host.Host.LocalClock = new ManualLocalClock(new DateTime(2027, 3, 14, 10, 0, 0));
-        host.Host.Ads.Outcomes = host.Host.Ads.Outcomes with { ConsentRequired = false };
-        if (storedGenre is int genre)
-        {
-            host.Host.Preferences.SetInt("genre", genre);
-        }
-        GameScenes.Register(host.Host.Scenes);
-        return host;
-    }
-
     [GlobalCleanup]
     public void Cleanup()
     {
-        intro?.Dispose();
-        exterior?.Dispose();
-        foreach (var folder in folders)
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        introGame?.Dispose();
+        exteriorGame?.Dispose();
     }
 
     [Benchmark(Description = "intro frame, bar half full")]
