@@ -72,12 +72,7 @@ internal sealed unsafe class DesktopTextMeasurer : ITextMeasurer
     private bool Load(FontResource font, int pixels, Dictionary<int, int> table)
     {
         var codepoints = CollectionsMarshal.AsSpan(missing);
-        GlyphInfo* glyphs;
-        fixed (byte* data = font.Bytes)
-        fixed (int* wanted = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, font.Bytes.Length, pixels, wanted, codepoints.Length, FontType.Default);
-        }
+        var glyphs = FontGlyphs.Load(font, pixels, codepoints);
         if (glyphs is null)
         {
             return false;

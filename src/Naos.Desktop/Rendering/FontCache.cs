@@ -95,12 +95,7 @@ internal sealed unsafe class FontCache
     /// </summary>
     private static unsafe Font? Build(FontResource resource, int pixels, int[] codepoints)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = resource.Bytes)
-        fixed (int* wanted = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(data, resource.Bytes.Length, pixels, wanted, codepoints.Length, FontType.Default);
-        }
+        var glyphs = FontGlyphs.Load(resource, pixels, codepoints);
         if (glyphs is null)
         {
             return null;

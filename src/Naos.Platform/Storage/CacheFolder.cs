@@ -36,11 +36,7 @@ public static class CacheFolder
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
             return Path.Combine(local.Length > 0 ? local : Path.GetTempPath(), DataFolder.GAME_FOLDER_NAME, "Cache");
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (home.Length == 0)
-        {
-            home = Path.GetTempPath();
-        }
+        var home = DataFolder.Home();
         if (OperatingSystem.IsMacOS())
         {
             return Path.Combine(home, "Library", "Caches", DataFolder.GAME_FOLDER_NAME);

@@ -46,16 +46,19 @@ public static class DataFolder
             var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
             return appData.Length > 0 ? appData : Path.GetTempPath();
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (home.Length == 0)
-        {
-            // No home (a stripped service account): a temporary folder beats not starting at all.
-            home = Path.GetTempPath();
-        }
+        var home = Home();
         if (OperatingSystem.IsMacOS())
         {
             return Path.Combine(home, "Library", "Application Support");
         }
         return UnixBase(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+    }
+
+    /// <summary>The user's home folder on Unix systems and macOS.</summary>
+    internal static string Home()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // No home (a stripped service account): a temporary folder beats not starting at all.
+        return home.Length > 0 ? home : Path.GetTempPath();
     }
 }
