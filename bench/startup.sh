@@ -30,7 +30,7 @@ runs=${1:-5}
 root=$(cd "$(dirname "$0")/.." && pwd)
 cd "$root"
 
-work=$(mktemp -d)
+source bench/display.sh
 if [[ -n $published ]]; then
     dotnet publish -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -warnaserror src/Naos/Naos.csproj -o "$work/published-game" >/dev/null
     dotnet publish -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -warnaserror bench/Naos.BareWindow/Naos.BareWindow.csproj -o "$work/published-bare" >/dev/null
@@ -43,20 +43,6 @@ else
     bare=(dotnet bench/Naos.BareWindow/bin/Release/net10.0/Naos.BareWindow.dll)
 fi
 
-xvfb_pid=
-cleanup() {
-    if [[ -n $xvfb_pid ]]; then kill "$xvfb_pid" 2>/dev/null || true; fi
-    rm -rf "$work"
-}
-trap cleanup EXIT
-
-if [[ -z ${DISPLAY:-} ]]; then
-    display=:$((90 + RANDOM % 100))
-    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=$display
-    sleep 1
-fi
 
 # Prints "<milliseconds to first frame> <VmHWM in kB>" for one start of a program.
 measure() {
@@ -94,8 +80,6 @@ measure() {
     exec 3<&-
     echo "$(( (now - start) / 1000000 )) $hwm"
 }
-
-median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
 # One earlier session of each, ended by SIGTERM once it has drawn for a while.
 previous_session() {

@@ -28,21 +28,7 @@ for f in "${folders[@]}"; do
     [[ -x $f/Naos ]] || { echo "$f holds no executable Naos" >&2; exit 2; }
 done
 
-work=$(mktemp -d)
-xvfb_pid=
-cleanup() {
-    if [[ -n $xvfb_pid ]]; then kill "$xvfb_pid" 2>/dev/null || true; fi
-    rm -rf "$work"
-}
-trap cleanup EXIT
-
-if [[ -z ${DISPLAY:-} ]]; then
-    display=:$((90 + RANDOM % 100))
-    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=$display
-    sleep 1
-fi
+source "$(dirname "$0")/../../bench/display.sh"
 
 # Prints the milliseconds from process start to the first frame of one start of a folder's program.
 measure() {
@@ -73,8 +59,6 @@ measure() {
     fi
     echo $(( (now - start) / 1000000 ))
 }
-
-median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
 for ((i = 1; i <= runs; i++)); do
     for j in "${!folders[@]}"; do
