@@ -21,11 +21,24 @@ internal sealed class GameProcess : IDisposable
         info.ArgumentList.Add(Tools.GameAssembly());
         info.Environment["XDG_DATA_HOME"] = dataHome;
         info.Environment["XDG_CACHE_HOME"] = dataHome;
-        process = Process.Start(info)!;
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
+        process = Start(info);
+    }
+
+    /// <summary>A program started as <paramref name="info"/> says (its output redirected), whose folders the caller owns.</summary>
+    public GameProcess(ProcessStartInfo info)
+    {
+        dataHome = info.Environment.TryGetValue("XDG_DATA_HOME", out var home) && home is not null ? home : "";
+        process = Start(info);
+    }
+
+    private Process Start(ProcessStartInfo info)
+    {
+        var started = Process.Start(info)!;
+        started.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
+        started.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
+        started.BeginErrorReadLine();
+        started.BeginOutputReadLine();
+        return started;
     }
 
     public IEnumerable<string> Lines => lines;

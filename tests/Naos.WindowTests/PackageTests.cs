@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.Versioning;
@@ -45,41 +44,26 @@ public class PackageTests
             }
             info.Environment["HOME"] = home;
             info.Environment["XDG_DATA_HOME"] = home;
-            var lines = new ConcurrentQueue<string>();
-            using var game = Process.Start(info)!;
-            try
-            {
-                game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-                game.OutputDataReceived += (_, e) => { if (e.Data is not null) lines.Enqueue(e.Data); };
-                game.BeginErrorReadLine();
-                game.BeginOutputReadLine();
-                string Transcript() => string.Join('\n', lines.Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)));
+            using var game = new GameProcess(info);
+            var lines = game.Lines;
+            string Transcript() => string.Join('\n', lines.Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)));
 
-                // The intro has looked up its texts and the exterior scene has loaded by then.
-                Assert.True(WaitForLine(game, lines, "scene 'SceneExterieur' started"), "the package did not reach the exterior scene:\n" + Transcript());
-                Assert.Contains(lines, l => l.Contains("first frame presented", StringComparison.Ordinal));
-                // Resources are looked up beside the program, not in the working folder.
-                var unfound = lines.Where(l => l.Contains("catalogue not loaded", StringComparison.Ordinal)
-                    || l.Contains("does not exist", StringComparison.Ordinal)
-                    || l.Contains("is missing", StringComparison.Ordinal)).ToList();
-                Assert.True(unfound.Count == 0, "resources not found beside the program:\n" + Transcript());
-                // The runtime is the folder's own, not the machine's .NET installation.
-                var runtime = File.ReadLines($"/proc/{game.Id.ToString(CultureInfo.InvariantCulture)}/maps")
-                    .Where(l => l.EndsWith("/libcoreclr.so", StringComparison.Ordinal))
-                    .Select(l => l[l.IndexOf('/', StringComparison.Ordinal)..])
-                    .Distinct()
-                    .ToList();
-                Assert.Equal([Path.Combine(package, "libcoreclr.so")], runtime);
-                Assert.True(File.Exists(Path.Combine(home, "Naos", "naos.log")), "no log in the data folder");
-            }
-            finally
-            {
-                if (!game.HasExited)
-                {
-                    game.Kill(entireProcessTree: true);
-                    game.WaitForExit(5000);
-                }
-            }
+            // The intro has looked up its texts and the exterior scene has loaded by then.
+            Assert.True(game.WaitForLine("scene 'SceneExterieur' started", startTimeout), "the package did not reach the exterior scene:\n" + Transcript());
+            Assert.Contains(lines, l => l.Contains("first frame presented", StringComparison.Ordinal));
+            // Resources are looked up beside the program, not in the working folder.
+            var unfound = lines.Where(l => l.Contains("catalogue not loaded", StringComparison.Ordinal)
+                || l.Contains("does not exist", StringComparison.Ordinal)
+                || l.Contains("is missing", StringComparison.Ordinal)).ToList();
+            Assert.True(unfound.Count == 0, "resources not found beside the program:\n" + Transcript());
+            // The runtime is the folder's own, not the machine's .NET installation.
+            var runtime = File.ReadLines($"/proc/{game.Id.ToString(CultureInfo.InvariantCulture)}/maps")
+                .Where(l => l.EndsWith("/libcoreclr.so", StringComparison.Ordinal))
+                .Select(l => l[l.IndexOf('/', StringComparison.Ordinal)..])
+                .Distinct()
+                .ToList();
+            Assert.Equal([Path.Combine(package, "libcoreclr.so")], runtime);
+            Assert.True(File.Exists(Path.Combine(home, "Naos", "naos.log")), "no log in the data folder");
         }
         finally
         {
@@ -91,25 +75,6 @@ public class PackageTests
             {
             }
         }
-    }
-
-    private static bool WaitForLine(Process game, ConcurrentQueue<string> lines, string text)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < startTimeout)
-        {
-            if (lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
-            {
-                return true;
-            }
-            if (game.HasExited)
-            {
-                game.WaitForExit();
-                return lines.Any(l => l.Contains(text, StringComparison.Ordinal));
-            }
-            Thread.Sleep(50);
-        }
-        return false;
     }
 
     /// <summary>Publishes the game for linux-x64 the way the package script does, in this test's configuration.</summary>
