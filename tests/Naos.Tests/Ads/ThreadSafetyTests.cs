@@ -84,7 +84,8 @@ public sealed class ThreadSafetyTests
             {
                 faults.Enqueue(e);
             }
-        }) { IsBackground = true }).ToList();
+        })
+        { IsBackground = true }).ToList();
         workers.ForEach(t => t.Start());
         start.SignalAndWait();
 
@@ -160,7 +161,8 @@ public sealed class ThreadSafetyTests
                     seen[w].Add(n);
                 });
             }
-        }) { IsBackground = true }).ToList();
+        })
+        { IsBackground = true }).ToList();
         posters.ForEach(t => t.Start());
         start.SignalAndWait();
         while (posters.Any(t => t.IsAlive))

@@ -107,9 +107,30 @@ internal sealed partial class Icu
     /// <summary>ICU's bidi class of a code point, by its UCharDirection name ("L", "AL", "EN"…).</summary>
     public string Direction(int codePoint) => charDirection(codePoint) switch
     {
-        0 => "L", 1 => "R", 2 => "EN", 3 => "ES", 4 => "ET", 5 => "AN", 6 => "CS", 7 => "B", 8 => "S",
-        9 => "WS", 10 => "ON", 11 => "LRE", 12 => "LRO", 13 => "AL", 14 => "RLE", 15 => "RLO", 16 => "PDF",
-        17 => "NSM", 18 => "BN", 19 => "FSI", 20 => "LRI", 21 => "RLI", 22 => "PDI", var d => d.ToString(),
+        0 => "L",
+        1 => "R",
+        2 => "EN",
+        3 => "ES",
+        4 => "ET",
+        5 => "AN",
+        6 => "CS",
+        7 => "B",
+        8 => "S",
+        9 => "WS",
+        10 => "ON",
+        11 => "LRE",
+        12 => "LRO",
+        13 => "AL",
+        14 => "RLE",
+        15 => "RLO",
+        16 => "PDF",
+        17 => "NSM",
+        18 => "BN",
+        19 => "FSI",
+        20 => "LRI",
+        21 => "RLI",
+        22 => "PDI",
+        var d => d.ToString(),
     };
 
     /// <summary>Whether ICU knows the code point (its general category is not "unassigned").</summary>
