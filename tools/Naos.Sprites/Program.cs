@@ -1,4 +1,4 @@
-using Naos.PromoServer.Icons;
+using Naos.Painting;
 
 namespace Naos.Sprites;
 
@@ -36,7 +36,7 @@ internal static class Program
         Directory.CreateDirectory(output);
         foreach (var (name, sprite) in SpriteBank.All())
         {
-            File.WriteAllBytes(Path.Combine(output, name + ".png"), PngEncoder.Encode(sprite.Size, sprite.Size, sprite.ToRgba()));
+            File.WriteAllBytes(Path.Combine(output, name + ".png"), sprite.ToPng());
         }
         return 0;
     }

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Naos.PromoServer.Icons;
+using Naos.Painting;
 
 namespace Naos.Tests.Support;
 
