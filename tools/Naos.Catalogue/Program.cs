@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Naos.Localisation;
+using Naos.Tools;
 
 namespace Naos.Catalogue;
 
@@ -12,37 +13,23 @@ internal static partial class Program
 {
     private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private static int Main(string[] args)
-    {
-        try
+    private static int Main(string[] args) => CommandLine.Run(
+        args,
+        "Encrypts, decrypts and checks the game's message catalogues.",
+        [
+            ("encrypt <in.json> <out>", "encrypt a catalogue source with the build's key"),
+            ("decrypt <in> <out.json>", "decrypt a catalogue file back to its source"),
+            ("check <file.json>...", "list every problem of each source; exit 1 if any"),
+            ("build <sources> <out>", "encrypt every <code>.json of a folder into <out>/<code>"),
+        ],
+        words => words switch
         {
-            return args switch
-            {
-                ["encrypt", var input, var output] => Encrypt(input, output),
-                ["decrypt", var input, var output] => Decrypt(input, output),
-                ["check", .. var files] when files.Length > 0 => Check(files),
-                ["build", var sources, var output] => Build(sources, output),
-                _ => Usage(),
-            };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return 1;
-        }
-    }
-
-    private static int Usage()
-    {
-        Console.Error.WriteLine("""
-            usage:
-              encrypt <in.json> <out>     encrypt a catalogue source with the build's key
-              decrypt <in> <out.json>     decrypt a catalogue file back to its source
-              check <file.json>...        list every problem of each source; exit 1 if any
-              build <sources> <out>       encrypt every <code>.json of a folder into <out>/<code>
-            """);
-        return 2;
-    }
+            ["encrypt", var input, var output] => Encrypt(input, output),
+            ["decrypt", var input, var output] => Decrypt(input, output),
+            ["check", .. var files] when files.Length > 0 => Check(files),
+            ["build", var sources, var output] => Build(sources, output),
+            _ => null,
+        });
 
     private static int Encrypt(string input, string output)
     {

@@ -1,33 +1,19 @@
+using Naos.Tools;
+
 namespace Naos.Sounds;
 
 /// <summary>The sound tool: synthesises every sound of the game into a folder of WAV files at build time.</summary>
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        try
+    private static int Main(string[] args) => CommandLine.Run(
+        args,
+        "Synthesises every sound of the game.",
+        [("build <out>", "write every sound of the game as <out>/<name>.wav")],
+        words => words switch
         {
-            return args switch
-            {
-                ["build", var output] => Build(output),
-                _ => Usage(),
-            };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return 1;
-        }
-    }
-
-    private static int Usage()
-    {
-        Console.Error.WriteLine("""
-            usage:
-              build <out>     write every sound of the game as <out>/<name>.wav
-            """);
-        return 2;
-    }
+            ["build", var output] => Build(output),
+            _ => null,
+        });
 
     private static int Build(string output)
     {

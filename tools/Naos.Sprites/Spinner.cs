@@ -1,4 +1,5 @@
 using System.Numerics;
+using Naos.Painting;
 
 namespace Naos.Sprites;
 
@@ -31,13 +32,13 @@ public static class Spinner
     private const int RAYS = 8;
     private const float RAY_PERIOD = 360f / (RAYS / 2);
 
-    private static readonly Vector3 gold = Colour(0xD4, 0xAF, 0x37);
-    private static readonly Vector3 highlight = Colour(0xF5, 0xD7, 0x7A);
-    private static readonly Vector3 core = Colour(0xFF, 0xF3, 0xC4);
-    private static readonly Vector3 amber = Colour(0xFF, 0xB6, 0x27);
+    private static readonly Rgb gold = Colour(0xD4, 0xAF, 0x37);
+    private static readonly Rgb highlight = Colour(0xF5, 0xD7, 0x7A);
+    private static readonly Rgb core = Colour(0xFF, 0xF3, 0xC4);
+    private static readonly Rgb amber = Colour(0xFF, 0xB6, 0x27);
 
     /// <summary>Frame <paramref name="frame"/> of 1 to <see cref="FRAMES"/>.</summary>
-    public static SpriteCanvas Paint(int frame)
+    public static ShapeCanvas Paint(int frame)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frame, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(frame, FRAMES);
@@ -45,7 +46,7 @@ public static class Spinner
         // Screen angles: 0 points right and they grow clockwise, as y grows downwards.
         var head = -90f + (360f * step);
         var sunTurn = RAY_PERIOD * step;
-        var canvas = new SpriteCanvas(SIZE);
+        var canvas = new ShapeCanvas(SIZE);
         var centre = new Vector2(CENTRE);
 
         // The track the comet runs on.
@@ -64,7 +65,7 @@ public static class Spinner
             p =>
             {
                 var t = 1f - (Behind(head, p, centre) / TAIL);
-                return (Vector3.Lerp(gold, highlight, t * t), MathF.Pow(t, 1.6f));
+                return (Rgb.Lerp(gold, highlight, t * t), MathF.Pow(t, 1.6f));
             });
         canvas.Fill(p => Vector2.Distance(p, headPoint) - (COMET_WIDTH / 2f), core);
 
@@ -83,7 +84,7 @@ public static class Spinner
         var light = centre + new Vector2(-5f, -5f);
         canvas.Fill(
             p => Vector2.Distance(p, centre) - DISC,
-            p => (Vector3.Lerp(core, gold, Math.Clamp(Vector2.Distance(p, light) / (DISC * 1.6f), 0f, 1f)), 1f));
+            p => (Rgb.Lerp(core, gold, Math.Clamp(Vector2.Distance(p, light) / (DISC * 1.6f), 0f, 1f)), 1f));
         canvas.Fill(p => MathF.Abs(Vector2.Distance(p, centre) - DISC + 1f) - 1f, Colour(0xB8, 0x8A, 0x1E), 0.8f);
         return canvas;
     }
@@ -110,5 +111,5 @@ public static class Spinner
         return Vector2.Distance(p, a + (t * ab)) - (width / 2f);
     }
 
-    private static Vector3 Colour(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
+    private static Rgb Colour(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
 }

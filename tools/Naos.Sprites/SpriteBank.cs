@@ -1,9 +1,11 @@
+using Naos.Painting;
+
 namespace Naos.Sprites;
 
 /// <summary>Every sprite the tool paints, by resource name under assets/Sprites.</summary>
 public static class SpriteBank
 {
-    public static IEnumerable<(string Name, SpriteCanvas Sprite)> All()
+    public static IEnumerable<(string Name, ShapeCanvas Sprite)> All()
     {
         for (var frame = 1; frame <= Spinner.FRAMES; frame++)
         {

@@ -30,8 +30,6 @@ internal sealed class MotionSwitch
         }
     }
 
-    public bool IsReduced => comfort.ReducedMotion;
-
     /// <summary>True once the player's own choice decides (remembered or made now); the system's preference is then ignored.</summary>
     public bool IsChosen => chosen;
 

@@ -1,6 +1,6 @@
 namespace Naos.Platform.Ads;
 
-/// <summary>Why the advertising SDK could not do what it was asked: a code and a message for people.</summary>
+/// <summary>Why the advertising SDK or its consent framework could not do what it was asked: a code and a message for people.</summary>
 public class AdError
 {
     public AdError(int code, string message)

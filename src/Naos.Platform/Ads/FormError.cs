@@ -1,18 +1,10 @@
 namespace Naos.Platform.Ads;
 
 /// <summary>Why the consent framework could not update the consent information or show its form.</summary>
-public sealed class FormError
+public sealed class FormError : AdError
 {
     public FormError(int code, string message)
+        : base(code, message)
     {
-        ArgumentNullException.ThrowIfNull(message);
-        Code = code;
-        Message = message;
     }
-
-    public int Code { get; }
-
-    public string Message { get; }
-
-    public override string ToString() => $"{Code}: {Message}";
 }

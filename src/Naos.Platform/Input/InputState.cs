@@ -11,9 +11,6 @@ public sealed class InputState
     private readonly List<Key> keysPressed = new();
     private readonly List<Touch> touches = new();
 
-    /// <summary>Keys that went down this frame, in the order they were pressed.</summary>
-    public IReadOnlyList<Key> KeysPressed => keysPressed;
-
     /// <summary>The fingers on the screen this frame (the held left mouse button is finger 0).</summary>
     public IReadOnlyList<Touch> Touches => touches;
 

@@ -34,9 +34,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         set => world.Gravity = value;
     }
 
-    /// <summary>Number of bodies in the simulation, the static ones made for lone colliders included.</summary>
-    public int BodyCount => bodies.Count + statics.Count;
-
     /// <summary>The physics world of <paramref name="scene"/>, made and added to its systems on first use.</summary>
     public static PhysicsWorld For(Scene scene)
     {

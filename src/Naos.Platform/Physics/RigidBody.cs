@@ -145,9 +145,6 @@ public sealed class RigidBody : Component
         AddForce(direction * strength, mode);
     }
 
-    /// <summary>Wakes a sleeping body at the start of the next step.</summary>
-    public void WakeUp() => Handle?.SetActivationState(true);
-
     /// <summary>Puts the body to sleep at the start of the next step; a push wakes it again.</summary>
     public void Sleep() => Handle?.SetActivationState(false);
 

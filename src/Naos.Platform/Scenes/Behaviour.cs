@@ -77,8 +77,6 @@ public abstract class Behaviour : Component
 
     internal void RemoveSequence(Sequence sequence) => sequences.Remove(sequence);
 
-    internal int RunningSequenceCount => sequences.Count;
-
     internal override void OnBecameInactive() => StopAllSequences();
 
     internal override void OnSceneEnded()

@@ -9,7 +9,6 @@ namespace Naos.Platform.Text;
 /// </summary>
 internal static class ArabicLetters
 {
-    public const char TATWEEL = '\u0640';
     public const char LAM = '\u0644';
 
     private const int FIRST = 0x0620;

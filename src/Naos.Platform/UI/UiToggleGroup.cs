@@ -24,8 +24,6 @@ public sealed class UiToggleGroup : Component
         }
     }
 
-    public bool AnyTogglesOn() => toggles.Exists(t => t.IsOn);
-
     internal void Add(UiToggle toggle)
     {
         if (!toggles.Contains(toggle))

@@ -25,7 +25,11 @@ internal readonly record struct ImageHeader(string Extension, int Width, int Hei
         return null;
     }
 
-    /// <summary>The first chunk of a PNG must be IHDR, 13 bytes long, width then height, big-endian.</summary>
+    /// <summary>
+    /// The first chunk of a PNG must be IHDR, 13 bytes long: width and height (big-endian), bit
+    /// depth, colour type, compression, filter and interlace methods. A field the format does not
+    /// allow makes the decoder refuse the file, so the header is refused too.
+    /// </summary>
     private static ImageHeader? ReadPng(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length < 8 + 8 + 13)
@@ -41,6 +45,18 @@ internal readonly record struct ImageHeader(string Extension, int Width, int Hei
         var height = BinaryPrimitives.ReadUInt32BigEndian(chunk[12..]);
         // The format caps both at 2^31 - 1.
         if (width is 0 or > int.MaxValue || height is 0 or > int.MaxValue)
+        {
+            return null;
+        }
+        var (depth, colour, compression, filter, interlace) = (chunk[16], chunk[17], chunk[18], chunk[19], chunk[20]);
+        var depthAllowed = colour switch
+        {
+            0 => depth is 1 or 2 or 4 or 8 or 16, // grey
+            3 => depth is 1 or 2 or 4 or 8, // palette
+            2 or 4 or 6 => depth is 8 or 16, // colour, grey and alpha, colour and alpha
+            _ => false,
+        };
+        if (!depthAllowed || compression != 0 || filter != 0 || interlace > 1)
         {
             return null;
         }

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Naos.Painting;
 
 namespace Naos.PromoServer.Icons;
 
 /// <summary>The icons of the maker's games, painted from a few shapes: a rounded tile with a gradient and an emblem.</summary>
 internal static class IconPainter
 {
-    private const float HALF = IconCanvas.SIZE / 2f;
+    private const int SIZE = 256;
+    private const float HALF = SIZE / 2f;
     private static readonly Vector2 centre = new(HALF, HALF);
 
     /// <summary>The designs by name, each the PNG file of one icon.</summary>
@@ -19,13 +21,13 @@ internal static class IconPainter
         ["pyramide"] = Pyramid,
     };
 
-    private static IconCanvas Tile(string top, string bottom)
+    private static ShapeCanvas Tile(string top, string bottom)
     {
-        var canvas = new IconCanvas();
+        var canvas = new ShapeCanvas(SIZE);
         var (from, to) = (Rgb.Hex(top), Rgb.Hex(bottom));
-        canvas.Fill(Tile, p => Rgb.Lerp(from, to, p.Y / IconCanvas.SIZE));
+        canvas.Fill(Tile, p => Rgb.Lerp(from, to, p.Y / SIZE));
         // A faint light from the upper left gives the tile some depth.
-        canvas.Glow(p => Shapes.Circle(p, new Vector2(60, 40), 10), Rgb.Hex("#FFFFFF"), 110, 0.16f);
+        canvas.Glow(p => Shapes.Circle(p, new Vector2(60, 40), 10), Rgb.Hex("#FFFFFF"), 110, 0.16f, onPaintOnly: true);
         return canvas;
     }
 
@@ -39,7 +41,7 @@ internal static class IconPainter
             canvas.Fill(p => Shapes.Circle(p, new Vector2(x, y), r), Rgb.Hex("#FFFFFF"), 0.9f);
         }
         float Crescent(Vector2 p) => MathF.Max(Shapes.Circle(p, new Vector2(130, 104), 58), -Shapes.Circle(p, new Vector2(156, 86), 52));
-        canvas.Glow(Crescent, Rgb.Hex("#F6E7A8"), 26, 0.45f);
+        canvas.Glow(Crescent, Rgb.Hex("#F6E7A8"), 26, 0.45f, onPaintOnly: true);
         canvas.Fill(Crescent, p => Rgb.Lerp(Rgb.Hex("#FFF6D0"), Rgb.Hex("#E9C46A"), (p.Y - 46) / 116));
         // Two dunes: the tile below a wavy line.
         canvas.Fill(p => MathF.Max(206 + 12 * MathF.Sin(p.X / 34f) - p.Y, Tile(p)), Rgb.Hex("#C98B4B"));
@@ -63,7 +65,7 @@ internal static class IconPainter
             var light = degrees == 0 ? "#FFD3DF" : "#FFB3C7";
             canvas.Fill(p => Shapes.Ellipse(p, middle, new Vector2(21, 56), angle), p => Rgb.Lerp(Rgb.Hex(light), Rgb.Hex("#E0527D"), (p.Y - 70) / 110));
         }
-        canvas.Glow(p => Shapes.Circle(p, root - new Vector2(0, 30), 8), Rgb.Hex("#FFF2B3"), 30, 0.5f);
+        canvas.Glow(p => Shapes.Circle(p, root - new Vector2(0, 30), 8), Rgb.Hex("#FFF2B3"), 30, 0.5f, onPaintOnly: true);
         return canvas.ToPng();
     }
 
@@ -71,7 +73,7 @@ internal static class IconPainter
     {
         var canvas = Tile("#0B1D4D", "#1C4E8A");
         float Emblem(Vector2 p) => Shapes.Star(p, new Vector2(128, 104), 64, 0.45f);
-        canvas.Glow(Emblem, Rgb.Hex("#FFD66B"), 30, 0.55f);
+        canvas.Glow(Emblem, Rgb.Hex("#FFD66B"), 30, 0.55f, onPaintOnly: true);
         canvas.Fill(Emblem, p => Rgb.Lerp(Rgb.Hex("#FFE9A6"), Rgb.Hex("#F2A93B"), (p.Y - 40) / 120));
         var opacity = 0.85f;
         foreach (var y in new[] { 182f, 204f, 226f })
@@ -93,7 +95,7 @@ internal static class IconPainter
             canvas.Fill(p => Shapes.RoundBox(Shapes.Rotate(p - middle, -angle), Vector2.Zero, new Vector2(6, 20), 6), Rgb.Hex("#FFE08A"), 0.9f);
         }
         float Disc(Vector2 p) => Shapes.Circle(p, centre, 58);
-        canvas.Glow(Disc, Rgb.Hex("#FFF3C4"), 22, 0.5f);
+        canvas.Glow(Disc, Rgb.Hex("#FFF3C4"), 22, 0.5f, onPaintOnly: true);
         canvas.Fill(Disc, p => Rgb.Lerp(Rgb.Hex("#FFF7DA"), Rgb.Hex("#FFC845"), Vector2.Distance(p, centre - new Vector2(14, 14)) / 70));
         return canvas.ToPng();
     }
@@ -120,7 +122,7 @@ internal static class IconPainter
     private static byte[] Pyramid()
     {
         var canvas = Tile("#2B1B4F", "#E07A3F");
-        canvas.Glow(p => Shapes.Circle(p, new Vector2(194, 70), 16), Rgb.Hex("#FFE9A8"), 24, 0.6f);
+        canvas.Glow(p => Shapes.Circle(p, new Vector2(194, 70), 16), Rgb.Hex("#FFE9A8"), 24, 0.6f, onPaintOnly: true);
         canvas.Fill(p => Shapes.Circle(p, new Vector2(194, 70), 16), Rgb.Hex("#FFF4CF"));
         Vector2[] left = [new(128, 62), new(150, 198), new(38, 198)];
         Vector2[] right = [new(128, 62), new(218, 198), new(150, 198)];

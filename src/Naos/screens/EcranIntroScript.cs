@@ -32,9 +32,6 @@ public sealed class EcranIntroScript : Behaviour
     // True once the fade to the exterior has been asked for.
     private bool chargementTermine;
 
-    /// <summary>Elapsed fraction of the progress animation.</summary>
-    public float Temps => temps;
-
     public bool ChargementTermine => chargementTermine;
 
     protected override void Start()

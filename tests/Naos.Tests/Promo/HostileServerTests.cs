@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
@@ -118,14 +117,14 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
         ["a PNG cut inside its header"] = new(Brut(Reponse("200 OK", "image/png", icone[..20])), true),
         ["a PNG cut inside its pixels"] = new(Brut(Reponse("200 OK", "image/png", icone[..(icone.Length - 20)])), true),
         ["a PNG whose pixel data is a zlib bomb"] = new(Brut(Reponse("200 OK", "image/png", PngBombe())), true),
-        ["a PNG whose pixel data is not zlib"] = new(Brut(Reponse("200 OK", "image/png", PngAvecDonnees(64, 64, [0xDE, 0xAD, 0xBE, 0xEF, 0, 1, 2, 3]))), true),
+        ["a PNG whose pixel data is not zlib"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.PngFile(64, 64, 8, 6, false, ImageBytes.Chunk("IDAT", [0xDE, 0xAD, 0xBE, 0xEF, 0, 1, 2, 3])))), true),
         // Pictures whose data is just what their header calls for must still come through the check above.
-        ["an interlaced PNG whose data fits"] = new(Brut(Reponse("200 OK", "image/png", PngDeTaille(37, 29, 8, 6, entrelace: true))), false),
-        ["an interlaced PNG with one byte of data too many"] = new(Brut(Reponse("200 OK", "image/png", PngDeTaille(37, 29, 8, 6, entrelace: true, enTrop: 1))), true),
-        ["a 16-bit RGBA PNG whose data fits"] = new(Brut(Reponse("200 OK", "image/png", PngDeTaille(64, 64, 16, 6))), false),
-        ["a 1-bit palette PNG of odd width whose data fits"] = new(Brut(Reponse("200 OK", "image/png", PngDeTaille(13, 7, 1, 3))), false),
-        ["a 1-bit palette PNG with one byte of data too many"] = new(Brut(Reponse("200 OK", "image/png", PngDeTaille(13, 7, 1, 3, enTrop: 1))), true),
-        ["a PNG whose data is spread over many chunks"] = new(Brut(Reponse("200 OK", "image/png", PngDeTaille(64, 64, 8, 2, morceaux: 50))), false),
+        ["an interlaced PNG whose data fits"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.FittingPng(37, 29, 8, 6, interlaced: true))), false),
+        ["an interlaced PNG with one byte of data too many"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.FittingPng(37, 29, 8, 6, interlaced: true, extra: 1))), true),
+        ["a 16-bit RGBA PNG whose data fits"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.FittingPng(64, 64, 16, 6))), false),
+        ["a 1-bit palette PNG of odd width whose data fits"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.FittingPng(13, 7, 1, 3))), false),
+        ["a 1-bit palette PNG with one byte of data too many"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.FittingPng(13, 7, 1, 3, extra: 1))), true),
+        ["a PNG whose data is spread over many chunks"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.FittingPng(64, 64, 8, 2, parts: 50))), false),
         ["3 MiB of picture"] = new(Brut(Reponse("200 OK", "image/png", ImageBytes.PngHeader(64, 64, padTo: 3 << 20))), true),
         ["a body without end"] = new(SansFin("HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nConnection: close\r\n\r\n", new string('\0', 4096)), true),
         ["a gzip bomb"] = new(Brut(Reponse("200 OK", "image/png", bombeGzip, "Content-Encoding: gzip\r\n")), true),
@@ -329,90 +328,7 @@ public sealed class HostileServerTests : IClassFixture<HostileServer>
                 zlib.Write(zeros);
             }
         }
-        return PngAvecDonnees(1024, 1024, donnees.ToArray());
-    }
-
-    /// <summary>
-    /// A PNG whose zlib data holds exactly the filtered rows its header calls for, plus
-    /// <paramref name="enTrop"/> bytes, split over <paramref name="morceaux"/> IDAT chunks. The
-    /// size is counted pixel by pixel on the Adam7 pattern, apart from the arithmetic of the check.
-    /// </summary>
-    private static byte[] PngDeTaille(int largeur, int hauteur, byte profondeur, byte couleur, bool entrelace = false, int enTrop = 0, int morceaux = 1)
-    {
-        int[][] adam7 =
-        [
-            [1, 6, 4, 6, 2, 6, 4, 6], [7, 7, 7, 7, 7, 7, 7, 7], [5, 6, 5, 6, 5, 6, 5, 6], [7, 7, 7, 7, 7, 7, 7, 7],
-            [3, 6, 4, 6, 3, 6, 4, 6], [7, 7, 7, 7, 7, 7, 7, 7], [5, 6, 5, 6, 5, 6, 5, 6], [7, 7, 7, 7, 7, 7, 7, 7],
-        ];
-        var bits = profondeur * couleur switch { 0 or 3 => 1, 4 => 2, 2 => 3, _ => 4 };
-        var taille = 0;
-        for (var passe = 1; passe <= (entrelace ? 7 : 1); passe++)
-        {
-            var pixels = 0;
-            var lignes = new HashSet<int>();
-            for (var y = 0; y < hauteur; y++)
-            {
-                for (var x = 0; x < largeur; x++)
-                {
-                    if (!entrelace || adam7[y % 8][x % 8] == passe)
-                    {
-                        pixels++;
-                        lignes.Add(y);
-                    }
-                }
-            }
-            if (pixels > 0)
-            {
-                taille += lignes.Count * (1 + (((pixels / lignes.Count * bits) + 7) / 8));
-            }
-        }
-        using var donnees = new MemoryStream();
-        using (var zlib = new ZLibStream(donnees, CompressionLevel.Fastest))
-        {
-            zlib.Write(new byte[taille + enTrop]);
-        }
-        var idat = donnees.ToArray();
-        var longueur = (idat.Length + morceaux - 1) / morceaux;
-        return PngAvecDonnees(largeur, hauteur, [.. idat.Chunk(longueur).Select(d => Chunk("IDAT", d))], profondeur, couleur, entrelace);
-    }
-
-    /// <summary>A PNG of 8-bit RGBA whose one IDAT holds <paramref name="idat"/> as it is.</summary>
-    private static byte[] PngAvecDonnees(int largeur, int hauteur, byte[] idat) => PngAvecDonnees(largeur, hauteur, [Chunk("IDAT", idat)], 8, 6, false);
-
-    /// <summary>A PNG file: signature, IHDR, the given IDAT chunks, IEND; every chunk with its CRC.</summary>
-    private static byte[] PngAvecDonnees(int largeur, int hauteur, byte[][] idat, byte profondeur, byte couleur, bool entrelace)
-    {
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, largeur);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), hauteur);
-        ihdr[8] = profondeur;
-        ihdr[9] = couleur;
-        ihdr[12] = entrelace ? (byte)1 : (byte)0;
-        return [0x89, .. "PNG\r\n\u001a\n"u8, .. Chunk("IHDR", ihdr), .. idat.SelectMany(c => c), .. Chunk("IEND", [])];
-    }
-
-    private static byte[] Chunk(string type, byte[] data)
-    {
-        var bytes = new byte[12 + data.Length];
-        BinaryPrimitives.WriteInt32BigEndian(bytes, data.Length);
-        Encoding.ASCII.GetBytes(type).CopyTo(bytes, 4);
-        data.CopyTo(bytes, 8);
-        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(8 + data.Length), Crc32(bytes.AsSpan(4, 4 + data.Length)));
-        return bytes;
-    }
-
-    private static uint Crc32(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-            }
-        }
-        return ~crc;
+        return ImageBytes.PngFile(1024, 1024, 8, 6, false, ImageBytes.Chunk("IDAT", donnees.ToArray()));
     }
 
     /// <summary>A whole answer with a true Content-Length, closing the connection after it.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
+using CsCheck;
 using Naos.Platform.Text;
 using Naos.Tests.Support;
 using static Naos.Tests.Support.CodePoints;
@@ -22,12 +24,17 @@ namespace Naos.Tests.Text;
 /// <item>each line reordered on its own at level 1 with mirroring, marks reversed with their
 /// letters (no "keep base combining"), bidi controls kept.</item>
 /// </list>
-/// Deliberate differences, kept out of the sentences: ICU's joining data is older than Unicode's
-/// for a few rare letters and stops joins at the Quranic marks (listed in the letter test), and a
-/// line without any right-to-left letter is left in its order by the shaper, where ICU would lay it
-/// out right to left.
+/// Deliberate differences, kept out of the sentences and the random lines: ICU's joining data is
+/// older than Unicode's for a few rare letters and stops joins at the Quranic marks (listed in the
+/// letter test), at the bidi marks and at other scripts' marks; a line without any right-to-left
+/// letter is left in its order by the shaper, where ICU would lay it out right to left; a letter
+/// followed by a combining hamza or madda is composed by the shaper (ICU is given it composed); a
+/// diacritic that follows no letter is dropped with the space before it kept in place, where ICU
+/// moves that space to an end of the line; and a diacritic right after a bracket takes the
+/// bracket's direction, as the bracket-pair rule says, where ICU gives it the line's. The shaper's
+/// choices are pinned in its own tests.
 /// </remarks>
-public class ArabicShaperIcuTests
+public partial class ArabicShaperIcuTests
 {
     private static readonly string[] sentences =
     [
@@ -164,6 +171,67 @@ public class ArabicShaperIcuTests
             }
         }
         Assert.Empty(mismatches);
+    }
+
+    // Random lines of Arabic and Persian letters, diacritics, Hebrew and Latin letters, both kinds of
+    // digits, punctuation, brackets, spaces, tabs and the joiners, under every option.
+    [SkippableFact]
+    public void RandomMixedLinesMatchIcu()
+    {
+        var icu = Library();
+        Property.Check(mixedLines, "06M32kbQFT51", 5_000, c =>
+        {
+            // A diacritic that follows no letter is dropped by both, but ICU moves the space
+            // before it to an end of the line; the shaper leaves it where it was written.
+            var line = c.KeepTashkeel ? c.Line : StrayMarks().Replace(c.Line, "");
+            var expected = WithoutJoiners(Reference(icu, Precomposed(line), c.KeepTashkeel, c.EasternDigits));
+            var actual = WithoutJoiners(ArabicShaper.Shape(c.Line, c.KeepTashkeel, c.EasternDigits));
+            Assert.True(expected == actual, $"{Hex(c.Line)}, tashkeel {c.KeepTashkeel}, digits {c.EasternDigits}\n ICU    {Hex(expected)}\n shaper {Hex(actual)}");
+        });
+    }
+
+    private static readonly Gen<(string Line, bool KeepTashkeel, bool EasternDigits)> mixedLines = Gen.Select(
+        Gen.Frequency(
+            (30, Gen.OneOf("ءآأؤإئابةتثجحخدذرزسشصضطظعغفقكلمنهوىيپچژکگیـ".ToCharArray())),
+            (8, Gen.OneOf("\u064B\u064C\u064D\u064E\u064F\u0650\u0651\u0652\u0653\u0654\u0655\u0670".ToCharArray())),
+            (12, Gen.OneOf(' ', ' ', '\t', '\u200C', '\u200D')),
+            (2, Gen.Char['\u05D0', '\u05EA']),
+            (10, Gen.Char['a', 'z']),
+            (6, Gen.Char['0', '9']),
+            (2, Gen.Char['\u0660', '\u0669']),
+            (8, Gen.OneOf(".,:;!?()[]{}«»-+%$/#@'\"،؛؟".ToCharArray()))).Array[1, 80]
+            .Select(chars => MarksOnBrackets().Replace(new string(chars), ""))
+            .Where(line => line.Any(c => c is >= '\u0621' and <= '\u06FF' && char.IsLetter(c))),
+        Gen.Bool,
+        Gen.Bool);
+
+    [GeneratedRegex(@"(?<=^|\s)[\u064B-\u0655\u0670]+")]
+    private static partial Regex StrayMarks();
+
+    [GeneratedRegex(@"(?<=[()\[\]{}])[\u064B-\u0655\u0670]+")]
+    private static partial Regex MarksOnBrackets();
+
+    // Where the bidirectional algorithm puts these invisible characters is the implementation's choice.
+    private static string WithoutJoiners(string visual) => visual.Replace("\u200C", "").Replace("\u200D", "");
+
+    // Each letter followed by a hamza or madda mark it composes with, as one code point.
+    private static string Precomposed(string line)
+    {
+        var composed = new StringBuilder(line.Length);
+        for (var i = 0; i < line.Length; i++)
+        {
+            var pair = i + 1 < line.Length ? line.Substring(i, 2).Normalize(NormalizationForm.FormC) : "";
+            if (pair is [>= '\u0600' and <= '\u06FF'])
+            {
+                composed.Append(pair);
+                i++;
+            }
+            else
+            {
+                composed.Append(line[i]);
+            }
+        }
+        return composed.ToString();
     }
 
     private static Icu Library()

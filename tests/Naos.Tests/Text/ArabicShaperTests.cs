@@ -50,6 +50,11 @@ public class ArabicShaperTests
         // Diacritics are dropped and do not break the joining of the letters around them.
         { "tashkeel dropped", "مُحَمَّدٌ", "\uFEAA\uFEE4\uFEA4\uFEE3" },
         { "superscript alef dropped", "هٰذا", "\uFE8D\uFEAC\uFEEB" },
+        // A diacritic that follows no letter is dropped too, and the spaces around it stay where they
+        // were written: between the words, at the end or the start of the line.
+        { "stray diacritic between words", "ب \u064Da", "a \uFE8F" },
+        { "stray diacritic at the end", "سلام \u064D", " \uFEE1\uFEFC\uFEB3" },
+        { "stray diacritic at the start", "\u064D سلام", "\uFEE1\uFEFC\uFEB3 " },
 
         // Numbers keep their left-to-right order inside the right-to-left line.
         { "year after a word", "عام 2024", "2024 \uFEE1\uFE8E\uFECB" },
@@ -95,6 +100,8 @@ public class ArabicShaperTests
         { "kasra, fatha, dammatan", "كِتَابٌ", "\uFE72\uFE8F\uFE8E\uFE77\uFE98\uFE7B\uFEDB" },
         { "after lam-alef", "لَا", "\uFE76\uFEFB" },
         { "a mark without a spacing form stays a mark", "هٰذا", "\uFE8D\uFEAC\u0670\uFEEB" },
+        // A mark follows the direction its bracket takes, so it stays on the bracket inside a Latin run.
+        { "a mark after a bracket of a Latin run", "ب s (d)\u0653ب", "\uFE8Fs (d)\u0653 \uFE8F" },
     };
 
     [Theory]

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Naos.PromoServer.Icons;
+namespace Naos.Painting;
 
 /// <summary>Signed distances to simple shapes, in pixels: negative inside, positive outside.</summary>
-internal static class Shapes
+public static class Shapes
 {
     public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 

@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Naos.PromoServer.Icons;
+namespace Naos.Painting;
 
 /// <summary>Writes 8-bit RGBA pixels as a PNG file: signature, IHDR, one zlib IDAT, IEND.</summary>
-internal static class PngEncoder
+public static class PngEncoder
 {
     private static readonly uint[] crcTable = MakeCrcTable();
 

@@ -1,7 +1,7 @@
-namespace Naos.PromoServer.Icons;
+namespace Naos.Painting;
 
 /// <summary>A colour with channels from 0 to 1.</summary>
-internal readonly record struct Rgb(float R, float G, float B)
+public readonly record struct Rgb(float R, float G, float B)
 {
     /// <summary>From "#RRGGBB".</summary>
     public static Rgb Hex(string hex) => new(
