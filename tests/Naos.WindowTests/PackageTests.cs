@@ -19,7 +19,7 @@ public class PackageTests(Packages packages, ITestOutputHelper output) : IClassF
 
     [SkippableFact]
     [SupportedOSPlatform("linux")]
-    public void ThePublishedLinuxFolderStartsWithAnEmptyEnvironmentFromAnotherFolderAndLogsEveryLine()
+    public void ThePublishedLinuxFolderStartsWithAnEmptyEnvironmentFromAnotherFolderLogsEveryLineAndTakesOverEarlierFiles()
     {
         var why = Packages.WhyUnavailable() ?? Display.WhyUnavailable();
         Skip.If(why is not null, why);
@@ -30,6 +30,13 @@ public class PackageTests(Packages packages, ITestOutputHelper output) : IClassF
         var program = Path.Combine(package, "Naos");
         Assert.True((File.GetUnixFileMode(program) & UnixFileMode.UserExecute) != 0, "the Naos program is not executable");
         Assert.True(File.Exists(Path.Combine(package, "libraylib.so")), "no libraylib.so in the published folder");
+
+        // An earlier version kept the settings and the log with the data.
+        var earlier = Path.Combine(work.Home, ".local", "share", "Naos");
+        Directory.CreateDirectory(earlier);
+        const string EARLIER_SESSION = "2026-01-01 10:00:00.000 info an earlier version's session";
+        File.WriteAllText(Path.Combine(earlier, "naos.log"), EARLIER_SESSION + "\n");
+        File.WriteAllText(Path.Combine(earlier, "desktop.json"), "{\"muted\":true}");
 
         using var game = new GameProcess(work.Environment(program));
         var lines = game.Lines;
@@ -51,10 +58,14 @@ public class PackageTests(Packages packages, ITestOutputHelper output) : IClassF
         Assert.Equal([Path.Combine(package, "libcoreclr.so")], runtime);
 
         // Everything the game wrote, the sound and window libraries included, is in its log, after
-        // a first line that says what runs where; no sound device is one line, not the sound library's dozens.
+        // the earlier version's lines and a first line that says what runs where; no sound device
+        // is one line, not the sound library's dozens.
         var log = work.ReadLog();
-        Assert.Matches($@"^\S+ \S+ info Naos {Regex(packages.Version)} .* on .+; \.NET 10\.\d+\.\d+, linux-x64; renderer \S.*$", log[0]);
-        Assert.DoesNotContain("renderer none", log[0], StringComparison.Ordinal);
+        Assert.Equal(EARLIER_SESSION, log[0]);
+        Assert.Matches($@"^\S+ \S+ info Naos {Regex(packages.Version)} .* on .+; \.NET 10\.\d+\.\d+, linux-x64; renderer \S.*$", log[1]);
+        Assert.DoesNotContain("renderer none", log[1], StringComparison.Ordinal);
+        Assert.Equal("{\"muted\":true}", File.ReadAllText(Path.Combine(work.Home, ".config", "Naos", "desktop.json")));
+        Assert.Empty(Directory.GetFiles(earlier));
         var missing = lines.Where(l => !log.Contains(l)).ToList();
         Assert.True(missing.Count == 0, "lines of the game's output missing from naos.log:\n" + string.Join('\n', missing));
         Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
