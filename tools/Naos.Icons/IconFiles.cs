@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using Naos.Desktop.Rendering;
-using Naos.PromoServer.Icons;
 
 namespace Naos.Icons;
 
@@ -37,7 +36,7 @@ public static class IconFiles
         var pngs = new SortedDictionary<int, byte[]>();
         foreach (var size in Sizes)
         {
-            pngs[size] = PngEncoder.Encode(size, size, AppIconArt.Paint(size));
+            pngs[size] = IconPainter.PaintAppIconPng(size);
         }
         return pngs;
     }

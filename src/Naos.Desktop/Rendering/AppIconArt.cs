@@ -5,7 +5,7 @@ namespace Naos.Desktop.Rendering;
 /// <summary>
 /// The game's icon at any size: a gold sun disc with twelve rays on a lapis tile with rounded
 /// corners, edges smoothed by their distance to each pixel. The window's icon and the packages'
-/// icon files (made by the icon tool, which compiles this same file) are this one picture.
+/// icon files (made by the icon tool with this painter) are this one picture.
 /// </summary>
 internal static class AppIconArt
 {

@@ -22,6 +22,21 @@ internal static unsafe class IconPainter
         return image;
     }
 
+    /// <summary>The game's icon (<see cref="AppIconArt"/>) <paramref name="size"/> pixels square, as PNG bytes (the icon tool's files).</summary>
+    public static byte[] PaintAppIconPng(int size)
+    {
+        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        try
+        {
+            AppIconArt.Paint(size).CopyTo(new Span<byte>(image.Data, size * size * 4));
+            return ToPng(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The mute control's picture as PNG bytes: a gold speaker on a dark disc, with sound waves or, when muted, a cross.</summary>
     public static byte[] PaintSpeaker(bool muted)
     {
@@ -56,22 +71,27 @@ internal static unsafe class IconPainter
         }
         try
         {
-            var size = 0;
-            fixed (byte* type = ".png\0"u8)
-            {
-                var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-                if (data is null || size <= 0)
-                {
-                    return [];
-                }
-                var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
-                Raylib.MemFree(data);
-                return bytes;
-            }
+            return ToPng(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private static byte[] ToPng(Image image)
+    {
+        var size = 0;
+        fixed (byte* type = ".png\0"u8)
+        {
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data is null || size <= 0)
+            {
+                return [];
+            }
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return bytes;
         }
     }
 
