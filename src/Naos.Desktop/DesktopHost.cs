@@ -52,7 +52,7 @@ public static class DesktopHost
         Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? flags | ConfigFlags.HighDpiWindow : flags);
         Raylib.InitWindow(WIDTH, HEIGHT, "Naos");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        SessionLog.NameRenderer(NativeLog.Renderer ?? "not reported");
+        SessionLog.NameRenderer(Raylib.IsWindowReady() ? NativeLog.Renderer ?? "not reported" : null);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be created");

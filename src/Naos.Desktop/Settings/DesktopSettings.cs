@@ -10,7 +10,7 @@ namespace Naos.Desktop.Settings;
 /// </summary>
 internal sealed record DesktopSettings
 {
-    /// <summary>Name of the file in the data folder.</summary>
+    /// <summary>Name of the file in the settings folder.</summary>
     public const string FILE_NAME = "desktop.json";
 
     /// <summary>

@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Naos.Platform.Logging;
+using GameLog = Naos.Platform.Logging.Log;
 
 namespace Velamor;
 
@@ -31,11 +31,11 @@ internal sealed class PromoServerLog : ILoggerProvider
             var message = $"promotion server ({source}): {formatter(state, exception)}{(exception is null ? "" : $" {exception}")}";
             if (logLevel == LogLevel.Warning)
             {
-                Naos.Platform.Logging.Log.Warn(message);
+                GameLog.Warn(message);
             }
             else
             {
-                Naos.Platform.Logging.Log.Error(message);
+                GameLog.Error(message);
             }
         }
     }
