@@ -54,7 +54,7 @@ measure() {
         rm -rf "$work/cache/Naos"
     fi
     start=$(date +%s%N)
-    XDG_DATA_HOME="$data" XDG_CACHE_HOME="$work/cache" "$@" 2>"$fifo" >/dev/null &
+    XDG_DATA_HOME="$data" XDG_CONFIG_HOME="$data" XDG_STATE_HOME="$data" XDG_CACHE_HOME="$work/cache" "$@" 2>"$fifo" >/dev/null &
     pid=$!
     exec 3<"$fifo"
     now=
@@ -85,7 +85,7 @@ measure() {
 previous_session() {
     local data pid
     data=$(mktemp -d -p "$work")
-    XDG_DATA_HOME="$data" XDG_CACHE_HOME="$work/cache" "$@" >/dev/null 2>&1 &
+    XDG_DATA_HOME="$data" XDG_CONFIG_HOME="$data" XDG_STATE_HOME="$data" XDG_CACHE_HOME="$work/cache" "$@" >/dev/null 2>&1 &
     pid=$!
     sleep 4
     kill -TERM "$pid" 2>/dev/null || true

@@ -34,13 +34,15 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(createHost);
         ArgumentNullException.ThrowIfNull(firstScene);
+        NativeLog.Install();
         if (!DisplayProbe.CanOpenWindow(out var reason))
         {
             Log.Error($"no display to open the window on ({reason}); start the game inside a graphical session");
             return EXIT_NO_DISPLAY;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib names the graphics renderer at the information level while the window opens.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         using var early = EarlyStart.Begin(warmUp);
         // On macOS raylib's high-density mode draws at the retina framebuffer's pixels. Elsewhere
         // the desktop counts pixels, and raylib's mode keeps a scale it drops at the first resize
@@ -49,6 +51,8 @@ public static class DesktopHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? flags | ConfigFlags.HighDpiWindow : flags);
         Raylib.InitWindow(WIDTH, HEIGHT, "Naos");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        SessionLog.NameRenderer(Raylib.IsWindowReady() ? NativeLog.Renderer ?? "not reported" : null);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be created");
@@ -63,7 +67,11 @@ public static class DesktopHost
             Raylib.SetWindowSize((int)MathF.Round(WIDTH * screenScale), (int)MathF.Round(HEIGHT * screenScale));
         }
         Log.Info($"window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, drawn at {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels (screen scale {dpi.X:0.##})");
-        SetIcon(early.TakeIcon());
+        if (!OperatingSystem.IsMacOS())
+        {
+            // On macOS the application bundle's icon is the one the Dock shows; a window icon has no place there.
+            SetIcon(early.TakeIcon());
+        }
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -84,7 +92,7 @@ public static class DesktopHost
                 Log.Error($"the game could not start: {e}");
                 return EXIT_START_FAILED;
             }
-            window = new WindowKeeper(Path.Combine(host.DataFolder, DesktopSettings.FILE_NAME));
+            window = new WindowKeeper(DesktopSettings.Locate(host.DataFolder));
             window.Restore((int)(MIN_WIDTH * screenScale), (int)(MIN_HEIGHT * screenScale));
             var mute = new MuteSwitch(window.Settings.Muted, backend.Sound.SetMasterVolume, window.RememberMuted);
             var muteButton = new MuteButton(host.Scenes.Overlay, mute, early.Speaker);

@@ -28,7 +28,8 @@ internal sealed class EarlyStart : IDisposable
     {
         var works = new List<Action>();
         audio = Later(openAudio, works);
-        icon = Later(IconPainter.PaintAppIcon, works);
+        // No window icon on macOS, where the bundle's icon serves.
+        icon = OperatingSystem.IsMacOS() ? Task.FromResult(default(Image)) : Later(IconPainter.PaintAppIcon, works);
         speaker = Later(SpeakerPictures.Paint, works);
         motionPreference = Later(SystemMotionPreference.Read, works);
         this.warmUp = Later(

@@ -33,10 +33,11 @@ public sealed partial class PromoServerHost : IAsyncDisposable
     /// <summary>
     /// Starts a server on 127.0.0.1 at <paramref name="port"/> (0 for any free port), keeping its data
     /// in <paramref name="dataFolder"/>, and returns once it listens. Nothing of the environment's
-    /// web-host settings decides where it listens, it logs nothing, and it leaves the process's
-    /// signals to the process.
+    /// web-host settings decides where it listens, it logs its warnings and errors to
+    /// <paramref name="logs"/> only (nothing without it), and it leaves the process's signals to
+    /// the process.
     /// </summary>
-    public static async Task<PromoServerHost> StartAsync(int port, string dataFolder, CancellationToken cancellationToken = default)
+    public static async Task<PromoServerHost> StartAsync(int port, string dataFolder, ILoggerProvider? logs = null, CancellationToken cancellationToken = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(port, IPEndPoint.MaxPort);
@@ -49,6 +50,10 @@ public sealed partial class PromoServerHost : IAsyncDisposable
             Args = [],
         });
         builder.Logging.ClearProviders();
+        if (logs is not null)
+        {
+            builder.Logging.SetMinimumLevel(LogLevel.Warning).AddProvider(logs);
+        }
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
         var (app, store) = Build(builder, dataFolder, publicAddress: null);

@@ -1,7 +1,6 @@
 using System.Runtime;
 using Naos.Desktop;
 using Naos.Platform.Hosting;
-using Naos.Platform.Logging;
 using Naos.Platform.Storage;
 using Naos.Scenes;
 
@@ -13,8 +12,20 @@ internal static class Program
     // spare cores as soon as the next start needs them, instead of one by one on the main thread.
     private const string STARTUP_PROFILE = "startup.jitprofile";
 
-    private static int Main()
+    private const string LOG_FILE = "naos.log";
+
+    private static int Main(string[] args)
     {
+        // The one argument; any other is left alone, as a desktop launcher may pass some.
+        if (args.Contains("--version"))
+        {
+            Console.WriteLine(ProgramInfo.Describe());
+            return 0;
+        }
+        var logs = LogFolder.Resolve();
+        // Earlier versions kept the log with the data.
+        EarlierFiles.Move(DataFolder.Resolve(), logs, LOG_FILE, LOG_FILE + ".1");
+        SessionLog.Begin(Path.Combine(logs, LOG_FILE));
         if (CacheFolder.Resolve() is { } cache)
         {
             ProfileOptimization.SetProfileRoot(cache);
@@ -27,7 +38,6 @@ internal static class Program
         backend =>
         {
             var host = new GameHost(backend, new HostOptions());
-            Log.UseFile(Path.Combine(host.DataFolder, "naos.log"));
             GameScenes.Register(host.Scenes);
             return host;
         },

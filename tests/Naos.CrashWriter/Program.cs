@@ -1,12 +1,20 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Naos.Desktop;
+using Naos.Platform.Logging;
 using Naos.Platform.Storage;
 
 // Writes the draw ledger's keys through the real store, one durable write per sequence number,
 // until killed. The number goes on from the one the store holds; each completed write is printed
 // (and flushed) once it is on disk, so the parent knows which writes a kill may not lose.
+// With "unhandled", it opens a session log as the game does and dies of an exception nobody catches.
+if (args is ["unhandled", var log, var message])
+{
+    Unhandled(log, message);
+}
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Naos.CrashWriter <preferences file>");
+    Console.Error.WriteLine("usage: Naos.CrashWriter <preferences file> | unhandled <log file> <message>");
     return 2;
 }
 var store = new Preferences(args[0]);
@@ -26,4 +34,13 @@ while (true)
     }
     Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"done {sequence}"));
     Console.Out.Flush();
+}
+
+// Apart, so the writer's own runs never load the desktop library.
+[MethodImpl(MethodImplOptions.NoInlining)]
+static void Unhandled(string log, string message)
+{
+    SessionLog.Begin(log);
+    Log.Info("about to fail");
+    throw new InvalidOperationException(message);
 }

@@ -21,6 +21,12 @@ internal sealed class GameProcess : IDisposable
         info.ArgumentList.Add(Tools.GameAssembly());
         info.Environment["XDG_DATA_HOME"] = dataHome;
         info.Environment["XDG_CACHE_HOME"] = dataHome;
+        info.Environment["XDG_STATE_HOME"] = dataHome;
+        // A test that gives the desktop's settings a folder of its own (XDG_CONFIG_HOME) has the game keep its settings there too.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME")))
+        {
+            info.Environment["XDG_CONFIG_HOME"] = dataHome;
+        }
         process = Start(info);
     }
 

@@ -37,6 +37,26 @@ internal static class Tools
         return (p.ExitCode, output.Result);
     }
 
+    /// <summary>Runs a tool to its end and returns its exit code and all it wrote, standard output then standard error.</summary>
+    public static (int Code, string Output) RunAll(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, output.Result + errors.Result);
+    }
+
     /// <summary>The game's program as built next to this test (same configuration).</summary>
     public static string GameAssembly()
     {

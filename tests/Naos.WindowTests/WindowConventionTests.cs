@@ -83,7 +83,7 @@ public sealed class WindowConventionTests : IDisposable
                 Assert.True(first.WaitForLine("reduced motion off (the player's choice)", TimeSpan.FromSeconds(10)), first.Transcript);
                 Quit(first, window);
             }
-            using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataHome, "Naos", "desktop.json")));
+            using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(config, "Naos", "desktop.json")));
             Assert.False(settings.RootElement.GetProperty("reducedMotion").GetBoolean());
 
             using var second = new GameProcess(dataHome);

@@ -22,7 +22,7 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 
 dotnet build src/Naos -v quiet -nologo >/dev/null
-XDG_DATA_HOME="$data" dotnet src/Naos/bin/Debug/net10.0/Naos.dll >"$out/game.log" 2>&1 &
+XDG_DATA_HOME="$data" XDG_CONFIG_HOME="$data" XDG_STATE_HOME="$data" dotnet src/Naos/bin/Debug/net10.0/Naos.dll >"$out/game.log" 2>&1 &
 game=$!
 cleanup() {
   kill "$game" 2>/dev/null || true

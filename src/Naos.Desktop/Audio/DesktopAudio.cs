@@ -26,11 +26,20 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     {
         if (openDevice)
         {
+            using var said = NativeLog.Collect();
             Raylib.InitAudioDevice();
             IsDeviceReady = Raylib.IsAudioDeviceReady();
             if (!IsDeviceReady)
             {
-                Log.Warn("no audio device; the game runs silently");
+                // One line for the one fact, in place of the sound libraries' dozens about it.
+                Log.Warn(said.AlsaSummary is { } alsa ? $"no audio device; the game runs silently ({alsa})" : "no audio device; the game runs silently");
+            }
+            else
+            {
+                foreach (var line in said.Raylib.Concat(said.Alsa.Select(a => $"ALSA: {a}")))
+                {
+                    Log.Warn(line);
+                }
             }
         }
     }

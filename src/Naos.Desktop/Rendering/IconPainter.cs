@@ -10,31 +10,31 @@ internal static unsafe class IconPainter
     // Supersamples per side for the speaker's smooth edges.
     private const int SAMPLES = 4;
 
-    private static readonly Color lapis = new(30, 58, 138, 255);
     private static readonly Color deepLapis = new(19, 36, 92, 255);
     private static readonly Color gold = new(222, 178, 62, 255);
-    private static readonly Color paleGold = new(247, 214, 112, 255);
 
-    /// <summary>A gold sun disc with rays on lapis, 256 pixels square; the caller unloads it.</summary>
+    /// <summary>The game's icon (<see cref="AppIconArt"/>), 256 pixels square; the caller unloads it.</summary>
     public static Image PaintAppIcon()
     {
         const int SIZE = 256;
-        const int CENTRE = SIZE / 2;
-        var image = Raylib.GenImageColor(SIZE, SIZE, lapis);
-        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 118, deepLapis);
-        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 112, lapis);
-        for (var i = 0; i < 12; i++)
-        {
-            var angle = i * MathF.Tau / 12f;
-            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            var centre = new Vector2(CENTRE, CENTRE);
-            Raylib.ImageDrawLineEx(ref image, centre + (direction * 70f), centre + (direction * 104f), 12, gold);
-        }
-        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 62, gold);
-        // A bright band inside the disc's edge.
-        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 52, paleGold);
-        Raylib.ImageDrawCircle(ref image, CENTRE, CENTRE, 45, gold);
+        var image = Raylib.GenImageColor(SIZE, SIZE, new Color(0, 0, 0, 0));
+        AppIconArt.Paint(SIZE).CopyTo(new Span<byte>(image.Data, SIZE * SIZE * 4));
         return image;
+    }
+
+    /// <summary>The game's icon (<see cref="AppIconArt"/>) <paramref name="size"/> pixels square, as PNG bytes (the icon tool's files).</summary>
+    public static byte[] PaintAppIconPng(int size)
+    {
+        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        try
+        {
+            AppIconArt.Paint(size).CopyTo(new Span<byte>(image.Data, size * size * 4));
+            return ToPng(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>The mute control's picture as PNG bytes: a gold speaker on a dark disc, with sound waves or, when muted, a cross.</summary>
@@ -71,22 +71,27 @@ internal static unsafe class IconPainter
         }
         try
         {
-            var size = 0;
-            fixed (byte* type = ".png\0"u8)
-            {
-                var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-                if (data is null || size <= 0)
-                {
-                    return [];
-                }
-                var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
-                Raylib.MemFree(data);
-                return bytes;
-            }
+            return ToPng(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    private static byte[] ToPng(Image image)
+    {
+        var size = 0;
+        fixed (byte* type = ".png\0"u8)
+        {
+            var data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data is null || size <= 0)
+            {
+                return [];
+            }
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            return bytes;
         }
     }
 

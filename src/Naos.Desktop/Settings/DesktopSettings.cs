@@ -6,12 +6,23 @@ namespace Naos.Desktop.Settings;
 
 /// <summary>
 /// What the desktop window remembers between runs: its place and size, whether the sound is
-/// muted, and the player's own reduced-motion choice. Kept in a small JSON file of its own in the user's data folder.
+/// muted, and the player's own reduced-motion choice. Kept in a small JSON file of its own in the user's settings folder.
 /// </summary>
 internal sealed record DesktopSettings
 {
-    /// <summary>Name of the file in the data folder.</summary>
+    /// <summary>Name of the file in the settings folder.</summary>
     public const string FILE_NAME = "desktop.json";
+
+    /// <summary>
+    /// The settings file's path in the settings folder, once the file an earlier version kept in
+    /// <paramref name="dataFolder"/> has been moved there.
+    /// </summary>
+    public static string Locate(string dataFolder)
+    {
+        var folder = ConfigFolder.Resolve();
+        EarlierFiles.Move(dataFolder, folder, FILE_NAME);
+        return Path.Combine(folder, FILE_NAME);
+    }
 
     /// <summary>The window's last place and size in windowed mode; none before the first run.</summary>
     public WindowRect? Window { get; init; }

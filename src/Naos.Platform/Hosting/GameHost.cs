@@ -162,6 +162,7 @@ public sealed class GameHost : IDisposable
             Log.Warn($"refused to open {Quoted(address)}: not an http or https address");
             return false;
         }
+        Log.Info($"opening {Quoted(address)} in the browser");
         try
         {
             backend.Opener.Open(uri);

@@ -62,7 +62,7 @@ public static class ServeurPromotion
             // threads and timers (the database's connection pool among them) neither see nor keep that host.
             using (ExecutionContext.SuppressFlow())
             {
-                embarque = PromoServerHost.StartAsync(0, dossier).GetAwaiter().GetResult();
+                embarque = PromoServerHost.StartAsync(0, dossier, new PromoServerLog()).GetAwaiter().GetResult();
             }
             Log.Info($"embedded promotion server at {embarque.BaseAddress}");
             return embarque.BaseAddress;

@@ -173,11 +173,16 @@ public class FrameLoopTests
     [InlineData("/usr/bin/xterm", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void OnlyWebAddressesAreOpened(string? address, bool opened)
+    public void OnlyWebAddressesAreOpenedAndTheLogSaysWhich(string? address, bool opened)
     {
         using var t = new TestHost();
+        using var log = new LogCapture($"\"{address}\"");
         Assert.Equal(opened, t.Host.OpenAddress(address));
         Assert.Equal(opened ? 1 : 0, t.Headless.Backend.AddressesOpened.Count);
+        if (opened)
+        {
+            Assert.Contains(log.Lines, l => l.Contains($"opening \"{address}\" in the browser", StringComparison.Ordinal));
+        }
     }
 
     private sealed class Modal : IInputFilter

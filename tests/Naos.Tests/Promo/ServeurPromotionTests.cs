@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Naos.Tests.Support;
 using Velamor;
 
@@ -24,6 +25,36 @@ public class ServeurPromotionTests
                 ProtocoleVelamor.FormulaireListe(ServeurPromotion.APPLICATION_NOM, "android", "en"));
             t.Headless.FramesUntilDone(liste);
             Assert.Equal(5, ProtocoleVelamor.LireListe(liste.Text).Count);
+        }
+        finally
+        {
+            ServeurPromotion.Reset();
+        }
+    }
+
+    [Fact]
+    public void TheEmbeddedServersErrorsReachTheGamesLog()
+    {
+        using var t = new TestHost();
+        ServeurPromotion.Reset();
+        try
+        {
+            var adresse = ServeurPromotion.AdresseDeBase;
+            using (var connection = new SqliteConnection($"Data Source={Path.Combine(t.DataFolder, "promo", "velamor.sqlite")};Pooling=False"))
+            {
+                connection.Open();
+                using var drop = connection.CreateCommand();
+                drop.CommandText = "DROP TABLE lien_market";
+                drop.ExecuteNonQuery();
+            }
+            using var log = new LogCapture("no such table: lien_market");
+            using var liste = t.Host.Web.PostForm(
+                ProtocoleVelamor.Adresse(adresse, ProtocoleVelamor.CHEMIN_LISTE),
+                ProtocoleVelamor.FormulaireListe(ServeurPromotion.APPLICATION_NOM, "android", "en"));
+            t.Headless.FramesUntilDone(liste);
+
+            Assert.False(liste.Succeeded);
+            Assert.Contains(log.Lines, l => l.Contains(" error promotion server (", StringComparison.Ordinal));
         }
         finally
         {

@@ -79,7 +79,7 @@ public sealed class CrashTests : IDisposable
     }
 
     /// <summary>The writer as built next to this test (same configuration).</summary>
-    private static string WriterAssembly()
+    internal static string WriterAssembly()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         var framework = here.Name;

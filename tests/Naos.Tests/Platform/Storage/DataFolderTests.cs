@@ -28,3 +28,26 @@ public sealed class CacheFolderTests
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), CacheFolder.UnixFolder(xdgCacheHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
     }
 }
+
+public sealed class ConfigAndLogFolderTests
+{
+    [Theory]
+    [InlineData("/srv/config", "/srv/config/Naos")]
+    [InlineData(null, "/home/ana/.config/Naos")]
+    [InlineData("", "/home/ana/.config/Naos")]
+    [InlineData("relative/config", "/home/ana/.config/Naos")]
+    public void SettingsFollowXdgConfigHome(string? xdgConfigHome, string expected)
+    {
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), ConfigFolder.UnixFolder(xdgConfigHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    [Theory]
+    [InlineData("/srv/state", "/srv/state/Naos")]
+    [InlineData(null, "/home/ana/.local/state/Naos")]
+    [InlineData("", "/home/ana/.local/state/Naos")]
+    [InlineData("relative/state", "/home/ana/.local/state/Naos")]
+    public void TheLogFollowsXdgStateHome(string? xdgStateHome, string expected)
+    {
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), LogFolder.UnixFolder(xdgStateHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
+    }
+}
