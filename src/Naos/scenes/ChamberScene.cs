@@ -79,6 +79,8 @@ internal static class ChamberScene
             choixAudio = Sound(ui, "Choix", resources, "Sounds/choix", 0.9f),
             scrollView = messageBox,
         });
+        // The two prompts breathe while the chamber waits for a touch; the god's name and the messages stay still.
+        message.Owner.Add(new Pulse { While = () => screen.IsPromptShown });
         camera.Owner.Add(new EvenementScript { ecranPrincipalScript = screen });
         // The maker's other games, opened at the end of the day; drawn over the message box.
         PromotionPanel.Build(ui);

@@ -119,6 +119,38 @@ public class ChamberTests
         Assert.True(chamber.CliqueActif);
     }
 
+    [Fact]
+    public void ThePromptsPulseWhileTheChamberWaitsAndTheGodsNameAndTheMessagesStayStill()
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+        List<float> Alphas(double seconds)
+        {
+            var seen = new List<float>();
+            for (var t = 0.0; t < seconds; t += STEP)
+            {
+                game.Headless.Frame(STEP);
+                seen.Add(chamber.texteMessage!.Alpha);
+            }
+            return seen;
+        }
+        void Pulses(List<float> alphas) => Assert.True(alphas.Min() < 0.6f && alphas.Max() > 0.95f, $"alpha from {alphas.Min()} to {alphas.Max()}");
+        void Still(List<float> alphas) => Assert.All(alphas, a => Assert.Equal(1f, a));
+
+        Pulses(Alphas(2.2));                              // "Touch the screen to continue"
+        Tap(game);
+        Run(game, 1.0);
+        Assert.Equal("Ra has chosen to speak to you.", chamber.texteMessage!.Text);
+        Still(Alphas(0.9));
+        Run(game, 3.8);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+        Pulses(Alphas(2.2));                              // "Touch the screen to receive your message"
+        Tap(game);
+        Run(game, 3.1);
+        Still(Alphas(3.5));                               // the message, also once the gate has reopened
+        Assert.True(chamber.CliqueActif);
+    }
+
     [Theory]
     [InlineData(0.5f, 2.0, 1.0f)]   // one frame longer than the fade: the target at once
     [InlineData(0f, 0.1, 3.0f)]     // no duration: nothing changes
