@@ -53,6 +53,11 @@ public sealed class ScrollView : Component, IFrameAdvance
             measured = Content.Layout().Height;
         }
         ContentHeight = MathF.Max(measured, InnerHeight);
+        if (Content is not null)
+        {
+            // A text that scrolls is a control (it is dragged); one that fits lets touches through to the scene.
+            Content.BlocksTouches = ScrollRange > 0f;
+        }
         Place();
     }
 

@@ -55,7 +55,8 @@ public sealed class UiEventSystem : IControlHitTester
                 continue;
             }
             var (alpha, rect) = UiGroup.Resolve(e);
-            if (alpha > INVISIBLE && (e.CoverWindow || rect.Contains(point)))
+            // A clipped text catches touches only where it shows (a scroll view's viewport).
+            if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
             {
                 return e;
             }

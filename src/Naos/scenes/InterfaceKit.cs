@@ -43,7 +43,8 @@ internal static class InterfaceKit
     {
         var box = parent.AddChild(name);
         box.Add(new UiGroup { Center = rect.Center });
-        Panel(box.AddChild("Panel"), rect);
+        // The box is no control: a touch on it is a touch on the scene (the scroll view takes it only while its text scrolls).
+        Panel(box.AddChild("Panel"), rect).BlocksTouches = false;
         var text = Label(box.AddChild("Text"), rect, font, 72);
         text.Wrap = true;
         box.Add(new ScrollView { Viewport = rect, Content = text, Padding = 40f });

@@ -7,6 +7,7 @@ using Naos.Platform.Physics;
 using Naos.Platform.Scenes;
 using Naos.Platform.Sequences;
 using Naos.Platform.Time;
+using Naos.Platform.UI;
 using Naos.Scenes;
 using Naos.Screens;
 using Naos.Tests.Support;
@@ -117,6 +118,24 @@ public class ChamberTests
         Run(game, 2.1);                                  // the camera move ends: the room state
         Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
         Assert.True(chamber.CliqueActif);
+    }
+
+    [Fact]
+    public void ATapOnThePromptsBoxIsATapOnTheScene()
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+        var box = UiGroup.Resolve(chamber.scrollView!.FindChild("Panel")!.Get<UiImage>()!).Rect;
+        game.Headless.Tap(box.Center.X, box.Center.Y);
+        game.Headless.Frame(STEP);
+        Assert.Equal(1, chamber.DieuEgyptien);
+
+        Run(game, 5.5);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+        game.Headless.Tap(box.X + 20, box.Y + box.Height - 20);    // a corner of the box
+        game.Headless.Frame(STEP);
+        Assert.False(chamber.CliqueActif);
+        Assert.Equal("disparaitre", AnimatorOf(chamber.scrollView!).Played[^1]);
     }
 
     [Fact]

@@ -135,6 +135,17 @@ public class ExteriorTests
         Assert.Equal("AnimationCameraExterieur", Screen(game).camera!.Owner.Get<Animator>()!.CurrentStateName());
     }
 
+    [Fact]
+    public void ATapOnTheInvitationsBoxIsATapOnTheScene()
+    {
+        using var game = Exterior(storedGenre: 1);
+        var screen = Screen(game);
+        var box = screen.scrollView!.FindChild("Panel")!.Get<UiImage>()!;
+        TapMiddleOf(game, box);
+
+        Assert.Equal(["AnimationCameraExterieur"], screen.camera!.Owner.Get<Animator>()!.Played);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
