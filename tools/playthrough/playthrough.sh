@@ -41,7 +41,11 @@ shot() { import -window "$window" "$out/$1.png"; echo "  $1"; }
 
 echo "stages:"
 sleep 1.0; shot 01-intro-and-consent
-tap 320 1210                                  # Accept on the consent panel
+# Accept comes first in reading order: on the left, on the right in Arabic.
+case "${LANGUAGE:-${LC_ALL:-${LC_MESSAGES:-${LANG:-}}}}" in
+  ar*) tap 760 1210 ;;
+  *) tap 320 1210 ;;
+esac
 sleep 0.8; shot 02-intro-progress
 sleep 3.5; shot 03-exterior-with-form
 tap 600 810                                   # "a woman"

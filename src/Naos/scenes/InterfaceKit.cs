@@ -75,16 +75,18 @@ internal static class InterfaceKit
     }
 
     /// <summary>
-    /// A toggle row: the whole row takes the tap; a gold ring at its left shows a dot while on, and
-    /// the row glows turquoise. The caller adds the label to the right of the ring.
+    /// A toggle row: the whole row takes the tap; a gold ring at its start shows a dot while on, and
+    /// the row glows turquoise. The ring is at the left, or at the right for a language read from
+    /// the right; the caller adds the label after it (<see cref="ToggleLabelRect"/>).
     /// </summary>
-    public static UiToggle Toggle(SceneObject parent, string name, string tag, CanvasRect row, UiToggleGroup group)
+    public static UiToggle Toggle(SceneObject parent, string name, string tag, CanvasRect row, UiToggleGroup group, bool rightToLeft = false)
     {
         var o = parent.AddChild(name);
         o.Tag = tag;
         o.Add(new UiImage { Rect = row, CornerRadius = row.Height / 2f, BorderWidth = 2f, BorderColor = Gold.WithAlpha(0.5f) });
         var ring = row.Height * 0.62f;
-        var ringRect = CanvasRect.Centered(row.X + (row.Height / 2f), row.Center.Y, ring, ring);
+        var ringX = rightToLeft ? row.X + row.Width - (row.Height / 2f) : row.X + (row.Height / 2f);
+        var ringRect = CanvasRect.Centered(ringX, row.Center.Y, ring, ring);
         o.AddChild("Ring").Add(new UiImage { Rect = ringRect, Color = Rgba.Clear, CornerRadius = ring / 2f, BorderWidth = 5f, BorderColor = Gold });
         var dot = ring * 0.5f;
         var check = o.AddChild("Checkmark").Add(new UiImage
@@ -101,4 +103,8 @@ internal static class InterfaceKit
             Group = group,
         });
     }
+
+    /// <summary>Where a toggle row's label goes: after the ring, in the reading direction.</summary>
+    public static CanvasRect ToggleLabelRect(CanvasRect row, bool rightToLeft) =>
+        new(rightToLeft ? row.X + 20f : row.X + 130f, row.Y, row.Width - 150f, row.Height);
 }

@@ -3,9 +3,11 @@ using Naos.Localisation;
 using Naos.Platform.Animation;
 using Naos.Platform.Effects;
 using Naos.Platform.Input;
+using Naos.Platform.Locale;
 using Naos.Platform.Physics;
 using Naos.Platform.Scenes;
 using Naos.Platform.Sequences;
+using Naos.Platform.Text;
 using Naos.Platform.Time;
 using Naos.Platform.UI;
 using Naos.Scenes;
@@ -22,9 +24,9 @@ public class ChamberTests
     /// <summary>A dice seed whose first draw of 1 to 2 gives <paramref name="god"/>.</summary>
     private static int SeedFor(int god) => Enumerable.Range(0, 100).First(s => new Random(s).Next(1, 3) == god);
 
-    private static (GameFixture Game, EcranPrincipalScript Chamber) Chamber(int god = 1)
+    private static (GameFixture Game, EcranPrincipalScript Chamber) Chamber(int god = 1, SystemLanguage language = SystemLanguage.English)
     {
-        var game = new GameFixture();
+        var game = new GameFixture(language);
         game.Host.Dice = new FixedDice(SeedFor(god));
         game.Host.LocalClock = new ManualLocalClock(new DateTime(2027, 3, 14, 10, 0, 0));
         game.Start(ChamberScene.NAME);
@@ -32,6 +34,8 @@ public class ChamberTests
     }
 
     private static Animator AnimatorOf(SceneObject o) => o.Get<Animator>()!;
+
+    private static string Catalogue(string key) => CatalogueEntry.ToText(GestionMessage.Texte(key))!;
 
     private static void Tap(GameFixture game)
     {
@@ -168,6 +172,22 @@ public class ChamberTests
         Run(game, 3.1);
         Still(Alphas(3.5));                               // the message, also once the gate has reopened
         Assert.True(chamber.CliqueActif);
+    }
+
+    [Theory]
+    [InlineData(1, "SELECTION_RA")]
+    [InlineData(2, "SELECTION_ANUBIS")]
+    public void InArabicTheGodsNameIsShapedLikeThePromptsAroundIt(int god, string key)
+    {
+        var (game, chamber) = Chamber(god, SystemLanguage.Arabic);
+        using var _ = game;
+        Assert.Equal(ArabicShaper.Shape(Catalogue("TOUCHE_ECRAN_CONTINUER")), chamber.texteMessage!.Text);
+        Tap(game);
+        Run(game, 1.0);
+
+        // Unshaped, the letters came out isolated and left to right.
+        Assert.Equal(ArabicShaper.Shape(Catalogue(key)), chamber.texteMessage!.Text);
+        Assert.NotEqual(Catalogue(key), chamber.texteMessage.Text);
     }
 
     [Theory]
