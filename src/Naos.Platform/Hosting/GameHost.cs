@@ -54,6 +54,7 @@ public sealed class GameHost : IDisposable
     private int listedLoadedVersion = -1;
     private readonly Action<Exception, string> fault;
     private readonly List<IInputFilter> inputFilters = new();
+    private readonly HashSet<object> pauseHolders = new(ReferenceEqualityComparer.Instance);
     private readonly MainThreadGuard threadGuard = new();
     private AdNetwork? ads;
     private long fixedAccumulator;
@@ -140,6 +141,40 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Number of frames run so far.</summary>
     public long FrameCount => Clock.FrameCount;
+
+    /// <summary>
+    /// True while something holds the game paused, as a phone pauses an application under a
+    /// full-screen advertisement: from the next frame on, scaled time and real-time waits stand
+    /// still, the game's scenes neither start behaviours, run their per-frame handlers nor resume
+    /// their sequences, and every sound is held. The overlay (the advertisement itself) runs on.
+    /// </summary>
+    public bool IsGamePaused => pauseHolders.Count > 0;
+
+    /// <summary>Holds the game paused on behalf of <paramref name="holder"/>, until that holder lets it go.</summary>
+    public void PauseGame(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        CheckMainThread("GameHost.PauseGame");
+        if (pauseHolders.Add(holder) && pauseHolders.Count == 1)
+        {
+            Clock.IsPaused = true;
+            backend.Audio.SetPaused(true);
+            Log.Info("game paused");
+        }
+    }
+
+    /// <summary>Lets go of <paramref name="holder"/>'s pause; the game goes on from where it stood once no holder is left.</summary>
+    public void ResumeGame(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        CheckMainThread("GameHost.ResumeGame");
+        if (pauseHolders.Remove(holder) && pauseHolders.Count == 0)
+        {
+            Clock.IsPaused = false;
+            backend.Audio.SetPaused(false);
+            Log.Info("game resumed");
+        }
+    }
 
     /// <summary>Asks the application to end after the current frame.</summary>
     public void Quit()
@@ -249,12 +284,14 @@ public sealed class GameHost : IDisposable
             Fault(e, "interface controls");
         }
 
-        // 2. start-up
+        // 2. start-up (while the game is paused, only the overlay's behaviours run)
         RefreshFrameLists();
+        var paused = IsGamePaused;
+        var overlay = Scenes.Overlay;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true })
+            if (!b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true } && (!paused || b.Scene == overlay))
             {
                 b.HasStarted = true;
                 try
@@ -275,7 +312,7 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true })
+            if (b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true } && (!paused || b.Scene == overlay))
             {
                 try
                 {
@@ -289,7 +326,7 @@ public sealed class GameHost : IDisposable
         }
 
         // 5. sequences
-        Sequences.ResumeReady();
+        Sequences.ResumeReady(paused ? overlay : null);
 
         // 6. animators, particles, lights, layout
         for (var i = 0; i < advancing.Count; i++)

@@ -84,6 +84,9 @@ public sealed class InputState
 
     public void RequestClose() => CloseRequested = true;
 
+    /// <summary>Takes a key press of this frame away from the game (a panel answered it).</summary>
+    public void ConsumeKey(Key key) => keysPressed.RemoveAll(k => k == key);
+
     /// <summary>Takes this frame's pointer and touches away from the game (a modal panel used them).</summary>
     public void ConsumePointer()
     {

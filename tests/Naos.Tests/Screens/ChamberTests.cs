@@ -1,5 +1,6 @@
 using System.Numerics;
 using Naos.Localisation;
+using Naos.Platform.Ads;
 using Naos.Platform.Animation;
 using Naos.Platform.Effects;
 using Naos.Platform.Input;
@@ -12,6 +13,7 @@ using Naos.Platform.Time;
 using Naos.Platform.UI;
 using Naos.Scenes;
 using Naos.Screens;
+using Naos.Tests.Ads;
 using Naos.Tests.Support;
 
 namespace Naos.Tests.Screens;
@@ -315,6 +317,64 @@ public class ChamberTests
         t.Headless.Frames(10);
         Assert.False(fx.IsPlaying);
         Assert.Equal(after, body.Velocity.X, 3);
+    }
+
+    /// <summary>A chamber whose advertising network has an interstitial ready, and its first tap, which shows it.</summary>
+    private static (GameFixture Game, EcranPrincipalScript Chamber) ChamberUnderAnAdvertisement()
+    {
+        var (game, chamber) = Chamber();
+        Naos.Ads.Publicite.Initialisation();
+        game.Headless.Settle();
+        Tap(game);
+        game.Headless.Settle();
+        Assert.NotNull(game.Host.InOverlay(InterstitialCard.NAME));
+        return (game, chamber);
+    }
+
+    [Fact]
+    public void AnAdvertisementHoldsTheChoiceAndItComesASecondAfterTheAdvertisementCloses()
+    {
+        var (game, chamber) = ChamberUnderAnAdvertisement();
+        using var _ = game;
+        var box = chamber.scrollView!.Get<UiGroup>()!;
+        var boxAlpha = box.Alpha;
+        Assert.Equal(1, chamber.DieuEgyptien);
+        Assert.True(game.Host.IsGamePaused);
+        Assert.True(game.Headless.Backend.IsSoundPaused);
+
+        Run(game, 10);                                   // the player looks at the advertisement
+        Assert.Equal("Touch the screen to continue", chamber.texteMessage!.Text);
+        Assert.Equal(boxAlpha, box.Alpha);               // the box's fade stood still as well
+        game.Headless.TapOverlay($"{InterstitialCard.NAME}/Close");
+        Assert.False(game.Host.IsGamePaused);
+        Assert.False(game.Headless.Backend.IsSoundPaused);
+
+        Run(game, 0.9);
+        Assert.Equal("Touch the screen to continue", chamber.texteMessage.Text);
+        Run(game, 0.15);
+        Assert.Equal("Ra has chosen to speak to you.", chamber.texteMessage.Text);
+        Run(game, 4.5);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesAnAdvertisementAndOnlyThenQuits()
+    {
+        var (game, chamber) = ChamberUnderAnAdvertisement();
+        using var _ = game;
+        game.Headless.PressKey(Key.Escape);
+        game.Headless.Frame(STEP);
+
+        Assert.Null(game.Host.InOverlay(InterstitialCard.NAME));
+        Assert.False(game.Host.IsQuitRequested);
+        Assert.False(game.Host.IsGamePaused);
+        Assert.Contains("InterstitialShow", game.Host.CallNames());
+        Run(game, 1.1);
+        Assert.Equal("Ra has chosen to speak to you.", chamber.texteMessage!.Text);
+
+        game.Headless.PressKey(Key.Escape);
+        game.Headless.Frame(STEP);
+        Assert.True(game.Host.IsQuitRequested);
     }
 
     [Fact]
