@@ -56,6 +56,7 @@ public sealed class GameHost : IDisposable
     private readonly List<IInputFilter> inputFilters = new();
     private readonly HashSet<object> pauseHolders = new(ReferenceEqualityComparer.Instance);
     private readonly MainThreadGuard threadGuard = new();
+    private readonly FrameTimes frameTimes = new();
     private AdNetwork? ads;
     private long fixedAccumulator;
     private bool disposed;
@@ -75,6 +76,7 @@ public sealed class GameHost : IDisposable
         Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
         Fader = Scenes.Overlay.Add("Fader").Add(new SceneFader());
+        Scenes.SceneEnded += LogFrameTimes;
         Ui = new UiEventSystem(this);
         Input.HitTester = Ui;
         Web = new WebAccess(MainThread);
@@ -255,6 +257,11 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         using var frame = threadGuard.EnterFrame();
         Clock.Advance(realTicks);
+        if (Scenes.Current is not null)
+        {
+            // The time since the last frame was that scene's: its last frame and the wait for this one.
+            frameTimes.Add(realTicks);
+        }
 
         // 1. scene switches, input
         Scenes.ApplyPending();
@@ -397,6 +404,16 @@ public sealed class GameHost : IDisposable
                 current.Value = null;
             }
         }
+    }
+
+    private void LogFrameTimes(Scene scene)
+    {
+        if (scene == Scenes.Overlay)
+        {
+            return;
+        }
+        Log.Info($"scene '{scene.Name}' ended: {frameTimes.Summary()}");
+        frameTimes.Clear();
     }
 
     private AdNetwork CreateAds()

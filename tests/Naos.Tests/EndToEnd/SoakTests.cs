@@ -124,7 +124,9 @@ public sealed class SoakTests : IDisposable
     private WeakReference AskForTheServerAndQuit()
     {
         using var game = new GameFixture(dataFolder: data.File("user"));
-        Assert.StartsWith("http://127.0.0.1:", ServeurPromotion.AdresseDeBase, StringComparison.Ordinal);
+        var attendue = ServeurPromotion.Adresse();
+        WebPump.Until(() => attendue.IsDone);
+        Assert.StartsWith("http://127.0.0.1:", attendue.Valeur, StringComparison.Ordinal);
         return new WeakReference(game.Host);
     }
 
