@@ -56,7 +56,7 @@ internal static class ChamberScene
 
         var ui = scene.Add("Interface");
         var jancieni = resources?.LoadFont("Fonts/jancieni");
-        var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(80f, 1330f, 920f, 470f), jancieni);
+        var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(80f, 1330f, 920f, 470f), 600f, jancieni);
 
         var camera = Camera(scene);
         var screen = ui.Add(new EcranPrincipalScript

@@ -40,7 +40,7 @@ internal static class ExteriorScene
         Sky(scene, jancieni);
 
         var ui = scene.Add("Interface");
-        var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(90f, 1500f, 900f, 300f), jancieni);
+        var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(90f, 1500f, 900f, 300f), 450f, jancieni);
         message.Owner.Add(new Pulse());
         var (form, labels, group, validate) = Form(ui, jancieni);
 

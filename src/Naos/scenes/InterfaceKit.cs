@@ -35,19 +35,26 @@ internal static class InterfaceKit
         Shadow = true,
     });
 
+    /// <summary>The smallest size a message is drawn at to fit its box: 22 pixels in the 540 × 960 window.</summary>
+    public const int MESSAGE_MIN_SIZE = 44;
+
     /// <summary>
-    /// A message box: a panel whose text scrolls, fading and growing in as it appears ("apparaitre")
-    /// and the reverse as it goes ("disparaitre"), in about 0.3 s.
+    /// A message box: a panel whose text is fitted to it (the box grows upwards to
+    /// <paramref name="maxHeight"/>, then the text is drawn smaller down to
+    /// <see cref="MESSAGE_MIN_SIZE"/>, then it scrolls, with a bar), fading and growing in as it
+    /// appears ("apparaitre") and the reverse as it goes ("disparaitre"), in about 0.3 s.
     /// </summary>
-    public static (SceneObject Box, UiText Text) MessageBox(SceneObject parent, string name, CanvasRect rect, FontResource? font)
+    public static (SceneObject Box, UiText Text) MessageBox(SceneObject parent, string name, CanvasRect rect, float maxHeight, FontResource? font)
     {
         var box = parent.AddChild(name);
         box.Add(new UiGroup { Center = rect.Center });
         // The box is no control: a touch on it is a touch on the scene (the scroll view takes it only while its text scrolls).
-        Panel(box.AddChild("Panel"), rect).BlocksTouches = false;
+        var panel = Panel(box.AddChild("Panel"), rect);
+        panel.BlocksTouches = false;
         var text = Label(box.AddChild("Text"), rect, font, 72);
         text.Wrap = true;
-        box.Add(new ScrollView { Viewport = rect, Content = text, Padding = 40f });
+        var bar = box.AddChild("Bar").Add(new UiImage { Color = Gold.WithAlpha(0.8f), Alpha = 0f });
+        box.Add(new ScrollView { Viewport = rect, Content = text, Padding = 40f, MaxHeight = maxHeight, MinFontSize = MESSAGE_MIN_SIZE, Frame = panel, Bar = bar });
         var animator = box.Add(new Animator());
         animator.AddEmptyState("Visible", isDefault: true);
         animator.AddState(new AnimationClip("apparaitre", 0.3f)

@@ -145,6 +145,29 @@ public class ChamberTests
     }
 
     [Fact]
+    public void AMessageThatScrollsTakesTheTouchesOnItsBoxAndTheSceneTakesTheRest()
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+        Tap(game);
+        Run(game, 5.5);
+        chamber.MettreAJourTexte(string.Join(' ', Enumerable.Repeat("The river remembers every stone it has carried to the sea.", 30)), false);
+        var view = chamber.scrollView!.Get<ScrollView>()!;
+        Assert.True(view.Scrolls);
+        var inside = view.Viewport.Center;
+
+        game.Headless.Backend.Script(s => { s.SetPointer(inside, true, true); s.AddTouch(new Touch(0, inside, TouchPhase.Began)); });
+        game.Headless.Backend.Script(s => { s.SetPointer(inside, false, true); s.AddTouch(new Touch(0, inside - new Vector2(0, 200), TouchPhase.Held)); });
+        game.Headless.Backend.Script(s => s.AddTouch(new Touch(0, inside - new Vector2(0, 200), TouchPhase.Ended)));
+        game.Headless.Frames(3, STEP);
+        Assert.True(chamber.CliqueActif);                 // the drag read the message; it was no tap on the scene
+        Assert.True(view.NormalizedPosition.Y < 1f);
+
+        Tap(game);                                       // above the box
+        Assert.False(chamber.CliqueActif);
+    }
+
+    [Fact]
     public void ThePromptsPulseWhileTheChamberWaitsAndTheGodsNameAndTheMessagesStayStill()
     {
         var (game, chamber) = Chamber();
