@@ -24,8 +24,13 @@ public class ScrollViewTests
             var bar = box.AddChild("Bar").Add(new UiImage());
             box.Add(new ScrollView
             {
-                Viewport = new CanvasRect(100, 1400, 880, 400), Content = text, Padding = 20,
-                MaxHeight = maxHeight, MinFontSize = minSize, Frame = frame, Bar = bar,
+                Viewport = new CanvasRect(100, 1400, 880, 400),
+                Content = text,
+                Padding = 20,
+                MaxHeight = maxHeight,
+                MinFontSize = minSize,
+                Frame = frame,
+                Bar = bar,
             });
             return s;
         });
