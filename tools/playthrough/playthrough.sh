@@ -54,11 +54,11 @@ sleep 0.8; shot 04-exterior-profile-chosen
 tap 540 600                                   # the scene: the camera moves in
 sleep 1.8; shot 05-camera-move
 sleep 4.5; shot 06-chamber-opening
-tap 540 600                                   # the first tap: the interstitial, the god chosen
-sleep 0.8; shot 07-interstitial
-tap 1036 44                                   # close the advertisement
-sleep 0.6; shot 08-god-chosen
-sleep 2.2; shot 09-wall-opening
+tap 540 600                                   # the first tap: the interstitial, the god drawn
+sleep 3.0; shot 07-interstitial               # the game stands paused under it
+tap 1036 44                                   # close the advertisement: the choice goes on from there
+sleep 1.4; shot 08-god-chosen
+sleep 1.4; shot 09-wall-opening
 sleep 3.0; shot 10-room
 for n in 1 2 3 4; do
   tap 540 600
