@@ -338,7 +338,7 @@ public sealed class ScriptVelamor : Behaviour
     /// <summary>
     /// Runs <paramref name="suite"/> in this sequence once the promotion server's address is known:
     /// at once with a server named by the build, after the embedded one's start otherwise, which
-    /// never waits on the main thread. Ended with the panel like the rest of its work.
+    /// never waits on the main thread.
     /// </summary>
     private IEnumerator<Wait> ApresLAdresse(Func<string, IEnumerator<Wait>> suite)
     {

@@ -36,6 +36,8 @@ public sealed class DayTests : IDisposable
         Tap(game);
         game.Headless.Run(1.5);
         shown.Add(chamber.texteMessage!.Text);
+        // The banner's ad arrives from the network's own thread, however fast the frames go.
+        game.Headless.FramesUntil(() => game.Host.InOverlay(BannerStrip.NAME) is not null);
         shown.Add($"banner:{game.Host.InOverlay(BannerStrip.NAME) is not null}");
         shown.Add($"calls:{string.Join(',', game.Host.CallNames())}");
 

@@ -201,8 +201,8 @@ public sealed class SoakTests : IDisposable
     {
         Assert.Equal(comeBackTomorrow, chamber.texteMessage!.Text);
         Assert.False(chamber.CliqueActif);
-        game.Headless.Run(1.5, FRAME);
-        Assert.NotNull(game.Host.Scenes.Overlay.FindRoot(BannerStrip.NAME));
+        // The banner's ad arrives from the network's own thread, however fast the frames go.
+        game.Headless.FramesUntil(() => game.Host.Scenes.Overlay.FindRoot(BannerStrip.NAME) is not null);
 
         var panel = game.Host.Scenes.FindFirst<ScriptVelamor>()!;
         game.Headless.FramesUntil(() => panel.textes[0].IsActiveAndEnabled && panel.textes[0].Text.Length > 0);
