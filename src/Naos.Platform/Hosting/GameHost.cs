@@ -32,6 +32,7 @@ namespace Naos.Platform.Hosting;
 /// <item>completions queued from other threads are delivered;</item>
 /// <item>render.</item>
 /// </list>
+/// While the game is paused (<see cref="IsGamePaused"/>), steps 2, 4 and 5 run for the overlay only.
 /// A behaviour activated during a frame starts at step 2 of the next one. The main thread is the one
 /// running the frames; debug builds check it where scenes and widgets are changed (<see cref="MainThreadGuard"/>).
 /// </summary>
