@@ -39,6 +39,8 @@ internal static class Program
         {
             var host = new GameHost(backend, new HostOptions());
             GameScenes.Register(host.Scenes);
+            // Listening by the time the panel asks, without the panel's frame waiting for it.
+            Velamor.ServeurPromotion.Demarrer(host.DataFolder);
             return host;
         },
         GameScenes.FIRST,

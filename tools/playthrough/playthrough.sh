@@ -41,7 +41,11 @@ shot() { import -window "$window" "$out/$1.png"; echo "  $1"; }
 
 echo "stages:"
 sleep 1.0; shot 01-intro-and-consent
-tap 320 1210                                  # Accept on the consent panel
+# Accept comes first in reading order: on the left, on the right in Arabic.
+case "${LANGUAGE:-${LC_ALL:-${LC_MESSAGES:-${LANG:-}}}}" in
+  ar*) tap 760 1210 ;;
+  *) tap 320 1210 ;;
+esac
 sleep 0.8; shot 02-intro-progress
 sleep 3.5; shot 03-exterior-with-form
 tap 600 810                                   # "a woman"
@@ -50,11 +54,11 @@ sleep 0.8; shot 04-exterior-profile-chosen
 tap 540 600                                   # the scene: the camera moves in
 sleep 1.8; shot 05-camera-move
 sleep 4.5; shot 06-chamber-opening
-tap 540 600                                   # the first tap: the interstitial, the god chosen
-sleep 0.8; shot 07-interstitial
-tap 1036 44                                   # close the advertisement
-sleep 0.6; shot 08-god-chosen
-sleep 2.2; shot 09-wall-opening
+tap 540 600                                   # the first tap: the interstitial, the god drawn
+sleep 3.0; shot 07-interstitial               # the game stands paused under it
+tap 1036 44                                   # close the advertisement: the choice goes on from there
+sleep 1.4; shot 08-god-chosen
+sleep 1.4; shot 09-wall-opening
 sleep 3.0; shot 10-room
 for n in 1 2 3 4; do
   tap 540 600

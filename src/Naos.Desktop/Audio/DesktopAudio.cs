@@ -19,6 +19,8 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     private readonly List<SoundResource> idle = new();
     private int nextVoice = 1;
     private double now;
+    private bool paused;
+    private double pausedAt;
     private bool disposed;
 
     /// <param name="openDevice">False keeps the device closed and plays silently (tests).</param>
@@ -84,6 +86,10 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
                 Raylib.PlaySound(alias);
             }
         }
+        if (paused)
+        {
+            Hold(voice, true);
+        }
         source.Voices++;
         var id = nextVoice++;
         voices.Add(id, voice);
@@ -114,6 +120,28 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         if (v.Music is { } music)
         {
             Raylib.SetMusicVolume(music, v.Volume);
+        }
+    }
+
+    public void SetPaused(bool value)
+    {
+        if (value == paused)
+        {
+            return;
+        }
+        paused = value;
+        if (paused)
+        {
+            pausedAt = now;
+        }
+        foreach (var v in voices.Values)
+        {
+            if (!paused)
+            {
+                // A silent voice's clock stood still too.
+                v.StartedAt += now - pausedAt;
+            }
+            Hold(v, paused);
         }
     }
 
@@ -184,7 +212,8 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     private bool IsRunning(Voice v)
     {
-        if (v.Loop)
+        // A held sound reports itself stopped; it has not finished.
+        if (v.Loop || paused)
         {
             return true;
         }
@@ -243,6 +272,32 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         finally
         {
             Marshal.FreeHGlobal(type);
+        }
+    }
+
+    private static void Hold(Voice v, bool hold)
+    {
+        if (v.Alias is { } alias)
+        {
+            if (hold)
+            {
+                Raylib.PauseSound(alias);
+            }
+            else
+            {
+                Raylib.ResumeSound(alias);
+            }
+        }
+        if (v.Music is { } music)
+        {
+            if (hold)
+            {
+                Raylib.PauseMusicStream(music);
+            }
+            else
+            {
+                Raylib.ResumeMusicStream(music);
+            }
         }
     }
 
@@ -320,7 +375,7 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
         public float Volume { get; set; }
 
-        public double StartedAt { get; }
+        public double StartedAt { get; set; }
 
         public Sound? Alias { get; set; }
 

@@ -12,6 +12,12 @@ internal sealed class DesktopInput : IInputSource
     private readonly List<(int Id, Vector2 Position)> fingers = new();
     private readonly List<Touch> touches = new();
 
+    /// <summary>Made once the window is open: fast clicks are latched from then on where the platform allows it.</summary>
+    public DesktopInput()
+    {
+        ClickLatch.Install();
+    }
+
     /// <summary>True when the mute key (M) went down in the last poll; the window's, not passed on to the game.</summary>
     public bool MutePressed { get; private set; }
 
@@ -50,7 +56,9 @@ internal sealed class DesktopInput : IInputSource
         float width = Raylib.GetScreenWidth();
         float height = Raylib.GetScreenHeight();
         var pointer = Canvas.WindowToCanvas(Raylib.GetMousePosition(), width, height);
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        // A press and its release within one frame leave raylib's state as it was: the latch saw the press.
+        var latched = ClickLatch.TakePress();
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || latched;
         var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.SetPointer(pointer, pressed, held);
         state.SetWheel(Raylib.GetMouseWheelMove());

@@ -18,6 +18,8 @@ internal static class KeyMap
         (int)KeyboardKey.Down => Key.Down,
         (int)KeyboardKey.Left => Key.Left,
         (int)KeyboardKey.Right => Key.Right,
+        (int)KeyboardKey.PageUp => Key.PageUp,
+        (int)KeyboardKey.PageDown => Key.PageDown,
         >= (int)KeyboardKey.A and <= (int)KeyboardKey.Z => Key.A + (code - (int)KeyboardKey.A),
         >= (int)KeyboardKey.Zero and <= (int)KeyboardKey.Nine => Key.D0 + (code - (int)KeyboardKey.Zero),
         >= (int)KeyboardKey.F1 and <= (int)KeyboardKey.F12 => Key.F1 + (code - (int)KeyboardKey.F1),

@@ -108,7 +108,7 @@ internal sealed partial class DesktopRenderer
 
     private void DrawText(UiText text, Scene user, Rectangle rect, float alpha, float widgetScale, CanvasView canvas, GameHost host, long frame)
     {
-        if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0)
+        if (string.IsNullOrEmpty(text.Text) || text.DrawnSize <= 0)
         {
             return;
         }
@@ -118,7 +118,7 @@ internal sealed partial class DesktopRenderer
         var density = canvas.Density;
         var color = ColorConvert.ToRaylib(text.Color, alpha);
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(150 * Math.Clamp(alpha * text.Color.A, 0f, 1f)));
-        var offset = MathF.Max(1f, text.FontSize * scale * 0.045f);
+        var offset = MathF.Max(1f, text.DrawnSize * scale * 0.045f);
         var lines = block.Lines;
         var position = new Vector2(rect.X, rect.Y);
         var size = new Vector2(rect.Width, rect.Height);
@@ -127,15 +127,24 @@ internal sealed partial class DesktopRenderer
             var line = lines[i];
             var origin = TextLayout.LineOrigin(text.Alignment, position, size, line.Width * scale, i, lines.Length, block.LineHeight * scale);
             origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
+            // A line near a cut edge of a scrolling text fades out: more text lies beyond it.
+            var fade = text.LineFade(block, i);
+            if (fade <= 0.002f)
+            {
+                continue;
+            }
             if (text.Shadow)
             {
                 // Two copies, near and far, read as a soft shadow rather than a hard double.
-                DrawLine(block, line, origin + new Vector2(offset * 0.5f), scale, density, shadow, user, frame);
-                DrawLine(block, line, origin + new Vector2(offset), scale, density, shadow, user, frame);
+                DrawLine(block, line, origin + new Vector2(offset * 0.5f), scale, density, Faded(shadow, fade), user, frame);
+                DrawLine(block, line, origin + new Vector2(offset), scale, density, Faded(shadow, fade), user, frame);
             }
-            DrawLine(block, line, origin, scale, density, color, user, frame);
+            DrawLine(block, line, origin, scale, density, Faded(color, fade), user, frame);
         }
     }
+
+    private static Color Faded(Color colour, float fade) =>
+        fade >= 1f ? colour : new Color(colour.R, colour.G, colour.B, (byte)MathF.Round(colour.A * fade));
 
     /// <summary>Draws the glyphs of one line where the layout put them, each run in its font.</summary>
     private void DrawLine(TextBlock block, TextLine line, Vector2 origin, float scale, float density, Color tint, Scene user, long frame)

@@ -10,7 +10,8 @@ namespace Naos.Platform.Ads;
 /// What the network draws in the host's overlay and the taps it takes, on the main thread only.
 /// The consent form and a shown interstitial are modal: every tap is theirs. A banner takes the taps
 /// that land on it. A press that an ad took stays the ad's until the pointer is released, so the
-/// game never sees half of it.
+/// game never sees half of it. As a phone pauses an application under a full-screen ad, the game
+/// stands paused while the interstitial is shown, and the back key closes it.
 /// </summary>
 internal sealed class AdScreen : IInputFilter
 {
@@ -43,16 +44,17 @@ internal sealed class AdScreen : IInputFilter
     {
         if (card is not null)
         {
-            Overlay.RemoveRoot(card.Root);
+            TakeAway(card);
         }
         card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Fonts, Texts, ad);
+        host.PauseGame(card);
     }
 
     public void DismissInterstitial(InterstitialAd ad)
     {
         if (card?.Ad == ad)
         {
-            Overlay.RemoveRoot(card.Root);
+            TakeAway(card);
             card = null;
         }
     }
@@ -76,6 +78,18 @@ internal sealed class AdScreen : IInputFilter
     public void Filter(InputState state)
     {
         var held = state.PrimaryHeld;
+        if (card is { } closing && state.BackPressed)
+        {
+            // The back key closes the advertisement, as a phone's does; the game does not see it,
+            // nor the rest of a press the advertisement had.
+            state.ConsumeKey(Key.Escape);
+            closing.Ad.Closed();
+            TakeAway(closing);
+            card = null;
+            state.ConsumePointer();
+            pressTaken = held;
+            return;
+        }
         var take = consent is not null || card is not null || pressTaken;
         if (state.PrimaryPressed)
         {
@@ -92,7 +106,7 @@ internal sealed class AdScreen : IInputFilter
             {
                 if (shown.Tap(point))
                 {
-                    Overlay.RemoveRoot(shown.Root);
+                    TakeAway(shown);
                     card = null;
                 }
             }
@@ -111,6 +125,13 @@ internal sealed class AdScreen : IInputFilter
         {
             pressTaken = false;
         }
+    }
+
+    /// <summary>Removes a card from the screen and lets the game go on.</summary>
+    private void TakeAway(InterstitialCard shown)
+    {
+        Overlay.RemoveRoot(shown.Root);
+        host.ResumeGame(shown);
     }
 
     private BannerStrip? BannerAt(Vector2 point)

@@ -11,6 +11,9 @@ namespace Naos.Platform.Ads;
 /// </summary>
 internal sealed record AdTexts(string Title, string Message, string Accept, string Refuse, string Tagline, string Discover, string AdMark)
 {
+    /// <summary>True for a language read from right to left: a row of buttons is laid out in that order.</summary>
+    public bool RightToLeft { get; init; }
+
     private static readonly AdTexts english = new(
         "Your privacy",
         "Naos is free and shows a few advertisements. May we show them to you, and may our advertising partner use data from this device to choose them? If you refuse, the game shows no ads at all. Your answer is kept on this device.",
@@ -91,5 +94,8 @@ internal sealed record AdTexts(string Title, string Message, string Accept, stri
 
     private AdTexts Shaped() => new(
         ArabicShaper.Shape(Title), ArabicShaper.Shape(Message), ArabicShaper.Shape(Accept), ArabicShaper.Shape(Refuse),
-        ArabicShaper.Shape(Tagline), ArabicShaper.Shape(Discover), ArabicShaper.Shape(AdMark));
+        ArabicShaper.Shape(Tagline), ArabicShaper.Shape(Discover), ArabicShaper.Shape(AdMark))
+    {
+        RightToLeft = true,
+    };
 }

@@ -13,15 +13,19 @@ internal sealed class ConsentPanel
     public const string NAME = "ConsentForm";
 
     private static readonly CanvasRect panel = CanvasRect.Centered(540f, 960f, 920f, 740f);
-    private static readonly CanvasRect accept = CanvasRect.Centered(320f, 1210f, 360f, 128f);
-    private static readonly CanvasRect refuse = CanvasRect.Centered(760f, 1210f, 360f, 128f);
+    private static readonly CanvasRect first = CanvasRect.Centered(320f, 1210f, 360f, 128f);
+    private static readonly CanvasRect second = CanvasRect.Centered(760f, 1210f, 360f, 128f);
 
     private readonly Action<bool> onAnswer;
+    private readonly CanvasRect accept;
+    private readonly CanvasRect refuse;
 
     public ConsentPanel(SceneObject root, HouseFonts fonts, AdTexts texts, Action<bool> onAnswer)
     {
         Root = root;
         this.onAnswer = onAnswer;
+        // Accept comes first in reading order: on the left, or on the right in a right-to-left language.
+        (accept, refuse) = texts.RightToLeft ? (second, first) : (first, second);
         root.Add(new UiImage { CoverWindow = true, Color = HouseStyle.obsidian.WithAlpha(0.7f), Rect = new CanvasRect(0f, 0f, Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT) });
         HouseStyle.Panel(root, "Panel", panel, HouseStyle.lapis.WithAlpha(0.97f), 28f, 4f);
         HouseStyle.Label(root, "Title", new CanvasRect(panel.X, panel.Y + 50f, panel.Width, 110f), fonts.Title, texts.Title, 84, HouseStyle.gold).Shadow = true;

@@ -13,4 +13,10 @@ public interface IAudioOutput
     bool IsPlaying(int voice);
 
     void SetVolume(int voice, float volume);
+
+    /// <summary>
+    /// Holds every voice where it is (true) or lets them all go on from there (false); a voice
+    /// started while they are held starts held. Held voices still count as playing.
+    /// </summary>
+    void SetPaused(bool paused);
 }

@@ -32,6 +32,7 @@ namespace Naos.Platform.Hosting;
 /// <item>completions queued from other threads are delivered;</item>
 /// <item>render.</item>
 /// </list>
+/// While the game is paused (<see cref="IsGamePaused"/>), steps 2, 4 and 5 run for the overlay only.
 /// A behaviour activated during a frame starts at step 2 of the next one. The main thread is the one
 /// running the frames; debug builds check it where scenes and widgets are changed (<see cref="MainThreadGuard"/>).
 /// </summary>
@@ -54,7 +55,9 @@ public sealed class GameHost : IDisposable
     private int listedLoadedVersion = -1;
     private readonly Action<Exception, string> fault;
     private readonly List<IInputFilter> inputFilters = new();
+    private readonly HashSet<object> pauseHolders = new(ReferenceEqualityComparer.Instance);
     private readonly MainThreadGuard threadGuard = new();
+    private readonly FrameTimes frameTimes = new();
     private AdNetwork? ads;
     private long fixedAccumulator;
     private bool disposed;
@@ -74,6 +77,7 @@ public sealed class GameHost : IDisposable
         Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
         Fader = Scenes.Overlay.Add("Fader").Add(new SceneFader());
+        Scenes.SceneEnded += LogFrameTimes;
         Ui = new UiEventSystem(this);
         Input.HitTester = Ui;
         Web = new WebAccess(MainThread);
@@ -140,6 +144,40 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Number of frames run so far.</summary>
     public long FrameCount => Clock.FrameCount;
+
+    /// <summary>
+    /// True while something holds the game paused, as a phone pauses an application under a
+    /// full-screen advertisement: from the next frame on, scaled time and real-time waits stand
+    /// still, the game's scenes neither start behaviours, run their per-frame handlers nor resume
+    /// their sequences, and every sound is held. The overlay (the advertisement itself) runs on.
+    /// </summary>
+    public bool IsGamePaused => pauseHolders.Count > 0;
+
+    /// <summary>Holds the game paused on behalf of <paramref name="holder"/>, until that holder lets it go.</summary>
+    public void PauseGame(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        CheckMainThread("GameHost.PauseGame");
+        if (pauseHolders.Add(holder) && pauseHolders.Count == 1)
+        {
+            Clock.IsPaused = true;
+            backend.Audio.SetPaused(true);
+            Log.Info("game paused");
+        }
+    }
+
+    /// <summary>Lets go of <paramref name="holder"/>'s pause; the game goes on from where it stood once no holder is left.</summary>
+    public void ResumeGame(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        CheckMainThread("GameHost.ResumeGame");
+        if (pauseHolders.Remove(holder) && pauseHolders.Count == 0)
+        {
+            Clock.IsPaused = false;
+            backend.Audio.SetPaused(false);
+            Log.Info("game resumed");
+        }
+    }
 
     /// <summary>Asks the application to end after the current frame.</summary>
     public void Quit()
@@ -221,6 +259,11 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         using var frame = threadGuard.EnterFrame();
         Clock.Advance(realTicks);
+        if (Scenes.Current is not null)
+        {
+            // The time since the last frame was that scene's: its last frame and the wait for this one.
+            frameTimes.Add(realTicks);
+        }
 
         // 1. scene switches, input
         Scenes.ApplyPending();
@@ -250,12 +293,14 @@ public sealed class GameHost : IDisposable
             Fault(e, "interface controls");
         }
 
-        // 2. start-up
+        // 2. start-up (while the game is paused, only the overlay's behaviours run)
         RefreshFrameLists();
+        var paused = IsGamePaused;
+        var overlay = Scenes.Overlay;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true })
+            if (!b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true } && (!paused || b.Scene == overlay))
             {
                 b.HasStarted = true;
                 try
@@ -276,7 +321,7 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true })
+            if (b.HasStarted && b.IsActiveAndEnabled && b.Scene is { IsLoaded: true } && (!paused || b.Scene == overlay))
             {
                 try
                 {
@@ -290,7 +335,7 @@ public sealed class GameHost : IDisposable
         }
 
         // 5. sequences
-        Sequences.ResumeReady();
+        Sequences.ResumeReady(paused ? overlay : null);
 
         // 6. animators, particles, lights, layout
         for (var i = 0; i < advancing.Count; i++)
@@ -361,6 +406,16 @@ public sealed class GameHost : IDisposable
                 current.Value = null;
             }
         }
+    }
+
+    private void LogFrameTimes(Scene scene)
+    {
+        if (scene == Scenes.Overlay)
+        {
+            return;
+        }
+        Log.Info($"scene '{scene.Name}' ended: {frameTimes.Summary()}");
+        frameTimes.Clear();
     }
 
     private AdNetwork CreateAds()

@@ -38,6 +38,9 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
 
     public IReadOnlyList<Uri> AddressesOpened => addressesOpened;
 
+    /// <summary>True while the host holds every sound (the game is paused).</summary>
+    public bool IsSoundPaused { get; private set; }
+
     /// <summary>A tap at a point of the reference canvas: finger 0 down on the next frame, up on the one after.</summary>
     public void Tap(Vector2 canvasPoint) => script.Enqueue(s =>
     {
@@ -90,6 +93,8 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
     void IAudioOutput.SetVolume(int voice, float volume)
     {
     }
+
+    void IAudioOutput.SetPaused(bool paused) => IsSoundPaused = paused;
 
     void IRenderer.Render(GameHost host) => FramesRendered++;
 

@@ -11,6 +11,9 @@ public sealed class InputState
     private readonly List<Key> keysPressed = new();
     private readonly List<Touch> touches = new();
 
+    /// <summary>Keys that went down this frame, in the order they were pressed.</summary>
+    public IReadOnlyList<Key> KeysPressed => keysPressed;
+
     /// <summary>The fingers on the screen this frame (the held left mouse button is finger 0).</summary>
     public IReadOnlyList<Touch> Touches => touches;
 
@@ -80,6 +83,9 @@ public sealed class InputState
     public void AddTouch(Touch touch) => touches.Add(touch);
 
     public void RequestClose() => CloseRequested = true;
+
+    /// <summary>Takes a key press of this frame away from the game (a panel answered it).</summary>
+    public void ConsumeKey(Key key) => keysPressed.RemoveAll(k => k == key);
 
     /// <summary>Takes this frame's pointer and touches away from the game (a modal panel used them).</summary>
     public void ConsumePointer()

@@ -53,7 +53,7 @@ public sealed class Sequence
         return wait.Kind switch
         {
             WaitKind.ScaledSeconds => clock.ScaledTicks >= resumeTicks,
-            WaitKind.RealSeconds => clock.RealTicks >= resumeTicks,
+            WaitKind.RealSeconds => clock.UnpausedRealTicks >= resumeTicks,
             WaitKind.Operation => wait.Operation!.IsDone,
             WaitKind.Sequence => !wait.Sequence!.IsRunning,
             _ => true,
@@ -90,7 +90,7 @@ public sealed class Sequence
         resumeTicks = wait.Kind switch
         {
             WaitKind.ScaledSeconds => Saturate(clock.ScaledTicks, GameClock.SecondsToTicks(wait.Duration)),
-            WaitKind.RealSeconds => Saturate(clock.RealTicks, GameClock.SecondsToTicks(wait.Duration)),
+            WaitKind.RealSeconds => Saturate(clock.UnpausedRealTicks, GameClock.SecondsToTicks(wait.Duration)),
             _ => 0,
         };
         return true;

@@ -50,15 +50,18 @@ public sealed class SequenceScheduler
         return sequence;
     }
 
-    /// <summary>Resumes, in start order, every sequence whose wait is over on this frame.</summary>
-    internal void ResumeReady()
+    /// <summary>
+    /// Resumes, in start order, every sequence whose wait is over on this frame; only those of
+    /// <paramref name="only"/> when it is given (the game's scenes stand paused).
+    /// </summary>
+    internal void ResumeReady(Scene? only = null)
     {
         // Sequences started while this runs are appended; their first wait cannot be over yet.
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
             var s = running[i];
-            if (s.IsRunning && s.IsReady(clock))
+            if (s.IsRunning && (only is null || s.Owner.Scene == only) && s.IsReady(clock))
             {
                 StepGuarded(s);
             }

@@ -28,7 +28,10 @@ public readonly struct Wait
     /// <summary>Resume on the first frame whose scaled game time has advanced by <paramref name="seconds"/>.</summary>
     public static Wait Seconds(double seconds) => new(WaitKind.ScaledSeconds, seconds, null, null);
 
-    /// <summary>Resume on the first frame whose real time has advanced by <paramref name="seconds"/>, whatever the time scale.</summary>
+    /// <summary>
+    /// Resume on the first frame whose real time has advanced by <paramref name="seconds"/>, whatever
+    /// the time scale; time the game stands paused does not count.
+    /// </summary>
     public static Wait RealSeconds(double seconds) => new(WaitKind.RealSeconds, seconds, null, null);
 
     /// <summary>Resume on the first frame after the operation is done.</summary>

@@ -18,7 +18,7 @@ public sealed class GameClock
         set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    /// <summary>Scaled seconds since the previous frame.</summary>
+    /// <summary>Scaled seconds since the previous frame; 0 while the game is paused.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Real seconds since the previous frame.</summary>
@@ -29,6 +29,18 @@ public sealed class GameClock
 
     /// <summary>Real time since the host started, in ticks.</summary>
     public long RealTicks { get; private set; }
+
+    /// <summary>
+    /// Real time since the host started less the time the game stood paused, in ticks: what a wait
+    /// in real seconds counts, so that it resumes after a pause with the time it still had to run.
+    /// </summary>
+    public long UnpausedRealTicks { get; private set; }
+
+    /// <summary>
+    /// True while the game stands paused (a full-screen advertisement over it): scaled time and
+    /// unpaused real time stand still, <see cref="DeltaTime"/> is 0. Read at the start of each frame.
+    /// </summary>
+    public bool IsPaused { get; internal set; }
 
     /// <summary>Scaled seconds since the host started.</summary>
     public double Time => ScaledTicks / TICKS_PER_SECOND;
@@ -46,8 +58,12 @@ public sealed class GameClock
         {
             realTicks = 0;
         }
-        var scaledTicks = (long)Math.Round(realTicks * (double)timeScale);
+        var scaledTicks = IsPaused ? 0 : (long)Math.Round(realTicks * (double)timeScale);
         RealTicks += realTicks;
+        if (!IsPaused)
+        {
+            UnpausedRealTicks += realTicks;
+        }
         ScaledTicks += scaledTicks;
         UnscaledDeltaTime = (float)(realTicks / TICKS_PER_SECOND);
         DeltaTime = (float)(scaledTicks / TICKS_PER_SECOND);

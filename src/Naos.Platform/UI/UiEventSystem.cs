@@ -15,7 +15,7 @@ public sealed class UiEventSystem : IControlHitTester
     private const float INVISIBLE = 0.01f;
 
     private readonly GameHost host;
-    /// <summary>Canvas pixels a notch of the mouse wheel scrolls.</summary>
+    /// <summary>Canvas pixels a notch of the mouse wheel, or the up or down arrow key, scrolls.</summary>
     public const float WHEEL_STEP = 120f;
 
     private readonly Dictionary<int, UiControl> pressed = new();
@@ -55,7 +55,8 @@ public sealed class UiEventSystem : IControlHitTester
                 continue;
             }
             var (alpha, rect) = UiGroup.Resolve(e);
-            if (alpha > INVISIBLE && (e.CoverWindow || rect.Contains(point)))
+            // A clipped text catches touches only where it shows (a scroll view's viewport).
+            if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
             {
                 return e;
             }
@@ -73,6 +74,10 @@ public sealed class UiEventSystem : IControlHitTester
         if (input.WheelDelta != 0f && ScrollViewAt(input.PointerPosition) is { } wheeled)
         {
             wheeled.ScrollBy(-input.WheelDelta * WHEEL_STEP);
+        }
+        if (input.KeysPressed.Count > 0)
+        {
+            ScrollByKeys(input.KeysPressed);
         }
         for (var i = 0; i < touches.Count; i++)
         {
@@ -133,6 +138,43 @@ public sealed class UiEventSystem : IControlHitTester
             {
                 pressed.Remove(id, out var cancelled);
                 cancelled?.Release(activate: false);
+            }
+        }
+    }
+
+    /// <summary>The arrow and page keys scroll the topmost text that scrolls, wherever the pointer is.</summary>
+    private void ScrollByKeys(IReadOnlyList<Key> keys)
+    {
+        ScrollView? view = null;
+        List();
+        for (var i = elements.Count - 1; i >= 0 && view is null; i--)
+        {
+            if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { Scrolls: true } scrolling
+                && scrolling.Content == text && UiGroup.Resolve(text).Alpha > INVISIBLE)
+            {
+                view = scrolling;
+            }
+        }
+        if (view is null)
+        {
+            return;
+        }
+        foreach (var key in keys)
+        {
+            switch (key)
+            {
+                case Key.Down:
+                    view.ScrollBy(WHEEL_STEP);
+                    break;
+                case Key.Up:
+                    view.ScrollBy(-WHEEL_STEP);
+                    break;
+                case Key.PageDown:
+                    view.ScrollByPages(0.9f);
+                    break;
+                case Key.PageUp:
+                    view.ScrollByPages(-0.9f);
+                    break;
             }
         }
     }

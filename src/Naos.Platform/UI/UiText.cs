@@ -17,6 +17,18 @@ public sealed class UiText : UiElement
     /// <summary>Line height in canvas pixels.</summary>
     public int FontSize { get; set; } = 48;
 
+    /// <summary>The smaller size a scroll view draws the text at to fit it; null draws it at <see cref="FontSize"/>.</summary>
+    public int? FittedSize { get; internal set; }
+
+    /// <summary>The size the text is laid out and drawn at.</summary>
+    public int DrawnSize => FittedSize is int fitted && fitted > 0 ? fitted : FontSize;
+
+    /// <summary>Canvas pixels over which the lines fade out towards the top of <see cref="ClipRect"/> (more text lies above); 0 for none.</summary>
+    public float FadeTop { get; internal set; }
+
+    /// <summary>Canvas pixels over which the lines fade out towards the bottom of <see cref="ClipRect"/> (more text lies below); 0 for none.</summary>
+    public float FadeBottom { get; internal set; }
+
     public Rgba Color { get; set; } = Rgba.White;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
@@ -36,10 +48,10 @@ public sealed class UiText : UiElement
     /// </summary>
     public TextBlock Layout(FontFallback fonts, ITextMeasurer measurer)
     {
-        var key = new LayoutKey(Text, Font, FontSize, Rect.Width, Wrap, fonts, measurer);
+        var key = new LayoutKey(Text, Font, DrawnSize, Rect.Width, Wrap, fonts, measurer);
         if (!key.Equals(laidOut))
         {
-            TextLayout.Lay(block, Text ?? string.Empty, Font, FontSize, Rect.Width, Wrap, fonts, measurer);
+            TextLayout.Lay(block, Text ?? string.Empty, Font, DrawnSize, Rect.Width, Wrap, fonts, measurer);
             laidOut = key;
         }
         return block;
@@ -50,6 +62,31 @@ public sealed class UiText : UiElement
     {
         var host = Scene?.Host ?? Hosting.GameHost.Current ?? throw new InvalidOperationException("no host");
         return Layout(host.Fonts, host.TextMeasurer);
+    }
+
+    /// <summary>
+    /// The opacity of line <paramref name="index"/> of <paramref name="block"/> (this text's
+    /// layout), 0 to 1: a line fades as its middle nears a clipped edge with a fade.
+    /// </summary>
+    public float LineFade(TextBlock block, int index)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        if (ClipRect is not { } clip || (FadeTop <= 0f && FadeBottom <= 0f))
+        {
+            return 1f;
+        }
+        var top = TextLayout.LineOrigin(Alignment, new(Rect.X, Rect.Y), new(Rect.Width, Rect.Height), 0f, index, block.Lines.Length, block.LineHeight).Y;
+        var middle = top + (block.LineHeight / 2f);
+        var alpha = 1f;
+        if (FadeTop > 0f)
+        {
+            alpha = MathF.Min(alpha, Math.Clamp((middle - clip.Y) / FadeTop, 0f, 1f));
+        }
+        if (FadeBottom > 0f)
+        {
+            alpha = MathF.Min(alpha, Math.Clamp((clip.Y + clip.Height - middle) / FadeBottom, 0f, 1f));
+        }
+        return alpha;
     }
 
     // Compared by reference for the text, so an unchanged string costs no character comparison.

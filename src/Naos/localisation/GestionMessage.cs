@@ -1,6 +1,10 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Naos.Platform.Hosting;
 using Naos.Platform.Logging;
 using Naos.Platform.Locale;
+using Naos.Platform.Resources;
 using Node = System.Text.Json.Nodes.JsonNode;
 
 namespace Naos.Localisation;
@@ -14,6 +18,9 @@ public static partial class GestionMessage
     private static Node? jsonNode;
     private static string? lastFailure;
     private static readonly SystemLocale fallbackLocale = new();
+
+    // A catalogue whose text is not valid UTF-16 is refused rather than shown with replacement marks.
+    private static readonly UnicodeEncoding strictUtf16 = new(bigEndian: false, byteOrderMark: false, throwOnInvalidBytes: true);
 
     /// <summary>The catalogue; loads it first while it is unset. Null while no catalogue can be loaded.</summary>
     public static Node? JsonNode
@@ -30,38 +37,36 @@ public static partial class GestionMessage
 
     /// <summary>
     /// Loads the catalogue of the language code ("langues\" + code), or the English one when the
-    /// language has none, decrypts and parses it. A failure leaves the catalogue as it was and is
-    /// logged once (not again while the same failure repeats).
+    /// language has none, decrypts and parses it. A catalogue is taken only whole: one that cannot
+    /// be read as a JSON object with each key once, from text that is valid UTF-16, counts as
+    /// unreadable, and the English one is tried in its place. A failure leaves the catalogue as it
+    /// was and is logged once (not again while the same failure repeats).
     /// </summary>
     public static void InitialisationJson()
     {
         var code = LanguageHelper.Get2LetterISOCodeFromSystemLanguage();
         var resources = GameHost.Current?.Resources;
-        var resource = resources?.LoadText("langues\\" + code) ?? resources?.LoadText("langues\\en");
-        if (resource is null)
+        var failures = new List<string>(2);
+        if (resources?.LoadText("langues\\" + code) is { } propre && Lire(propre, failures) is { } catalogue)
         {
-            Fail($"no catalogue resource for '{code}' nor the English one");
+            Retenir(catalogue);
             return;
         }
-        try
+        if (code != "EN" && resources?.LoadText("langues\\en") is { } anglais && Lire(anglais, failures) is { } repli)
         {
-            var node = Node.Parse(RC4.Decrypt(BuildSettings.CATALOGUE_KEY, resource.Text));
-            if (node is null)
+            if (failures.Count > 0)
             {
-                Fail($"catalogue '{resource.Name}' holds no value");
-                return;
+                // The language's own catalogue is there but cannot be used: said once, English shown.
+                Fail(failures[0] + "; the English one is used");
             }
-            jsonNode = node;
-            lastFailure = null;
+            Retenir(repli);
+            return;
         }
-        catch (FormatException)
+        if (failures.Count == 0)
         {
-            Fail($"catalogue '{resource.Name}' is not Base64 text");
+            failures.Add($"no catalogue resource for '{code}' nor the English one");
         }
-        catch (System.Text.Json.JsonException e)
-        {
-            Fail($"catalogue '{resource.Name}' does not decrypt to JSON ({e.Message})");
-        }
+        Fail(string.Join("; ", failures));
     }
 
     /// <summary>
@@ -75,7 +80,7 @@ public static partial class GestionMessage
         {
             return Node.Parse("\"\"");
         }
-        return catalogue is System.Text.Json.Nodes.JsonObject members && members.TryGetPropertyValue(clef, out var entry) ? entry : null;
+        return catalogue is JsonObject members && members.TryGetPropertyValue(clef, out var entry) ? entry : null;
     }
 
     /// <summary>The default locale's language in two letters, as the operating system reports it; "Error" when it cannot.</summary>
@@ -92,6 +97,54 @@ public static partial class GestionMessage
     {
         jsonNode = null;
         lastFailure = null;
+    }
+
+    private static void Retenir(Node catalogue)
+    {
+        jsonNode = catalogue;
+        lastFailure = null;
+    }
+
+    /// <summary>
+    /// The catalogue of a resource as a JSON object whose members are all read, or null with the
+    /// reason added to <paramref name="failures"/>: Base64 text that decrypts to strict UTF-16LE, a
+    /// JSON object at its root, each key once. Read whole at once, so no later lookup can find a
+    /// fault in it.
+    /// </summary>
+    private static JsonObject? Lire(TextResource resource, List<string> failures)
+    {
+        try
+        {
+            var octets = RC4.Decrypt(Encoding.Unicode.GetBytes(BuildSettings.CATALOGUE_KEY), Convert.FromBase64String(resource.Text));
+            var texte = strictUtf16.GetString(octets);
+            var node = Node.Parse(texte, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (node is not JsonObject catalogue)
+            {
+                failures.Add($"catalogue '{resource.Name}' is not a JSON object");
+                return null;
+            }
+            // Builds the object's dictionary now: a repeated key would otherwise throw at the first lookup.
+            _ = catalogue.Count;
+            return catalogue;
+        }
+        catch (FormatException)
+        {
+            failures.Add($"catalogue '{resource.Name}' is not Base64 text");
+        }
+        catch (DecoderFallbackException)
+        {
+            failures.Add($"catalogue '{resource.Name}' does not decrypt to UTF-16 text");
+        }
+        catch (JsonException e)
+        {
+            failures.Add($"catalogue '{resource.Name}' does not decrypt to JSON ({e.Message})");
+        }
+        catch (ArgumentException e)
+        {
+            // JsonObject's own check of repeated names, should the parser's let one through.
+            failures.Add($"catalogue '{resource.Name}' cannot be read ({e.Message})");
+        }
+        return null;
     }
 
     private static void Fail(string reason)

@@ -7,14 +7,17 @@ namespace Naos.Localisation;
 public static class LanguageHelper
 {
     // Indexed by the system language's value; the old codes IW, IN, SH and BY are the ones the
-    // catalogue files and the promotion server know.
+    // catalogue files and the promotion server know. Simplified Chinese (what a zh_CN, zh_SG or
+    // zh-Hans desktop reports) reads the Chinese catalogue, which is written in simplified
+    // characters; traditional Chinese stays on English, as the bundled Chinese font has none of its
+    // own characters.
     private static readonly string[] codes =
     [
         "AF", "AR", "EU", "BY", "BG", "CA", "ZH", "CS", "DA", "NL",
         "EN", "ET", "FO", "FI", "FR", "DE", "EL", "IW", "HU", "IS",
         "IN", "IT", "JA", "KO", "LV", "LT", "NO", "PL", "PT", "RO",
         "RU", "SH", "SK", "SL", "ES", "SV", "TH", "TR", "UK", "VI",
-        "EN", "EN", "EN", "EN",
+        "ZH", "EN", "EN", "EN",
     ];
 
     private static readonly SystemLocale fallbackLocale = new();

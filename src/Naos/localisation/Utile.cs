@@ -61,17 +61,24 @@ public static class Utile
     {
         ArgumentNullException.ThrowIfNull(texteMessage);
         ArgumentNullException.ThrowIfNull(scrollView);
-        texte ??= string.Empty;
-        if (LanguageHelper.Get2LetterISOCodeFromSystemLanguage() == "AR")
-        {
-            texte = ArabicShaper.Shape(texte, keepTashkeel: false, easternDigits: false);
-        }
-        texteMessage.Text = texte;
+        texteMessage.Text = ShapedForLanguage(texte);
         UiLayout.ForceUpdateCanvases();
         if (scrollView.Get<ScrollView>() is { } scroll)
         {
             scroll.NormalizedPosition = new Vector2(0f, 1f);
         }
+    }
+
+    /// <summary>
+    /// A text as the widgets can draw it in the current language: Arabic shaped into its joined
+    /// forms (no diacritics, Western digits), every other language as it is; null gives the empty text.
+    /// </summary>
+    public static string ShapedForLanguage(string? texte)
+    {
+        texte ??= string.Empty;
+        return LanguageHelper.Get2LetterISOCodeFromSystemLanguage() == "AR"
+            ? ArabicShaper.Shape(texte, keepTashkeel: false, easternDigits: false)
+            : texte;
     }
 
     private static FontResource? Resource(string path) => GameHost.Current?.Resources.LoadFont(path);

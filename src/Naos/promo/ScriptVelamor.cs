@@ -89,7 +89,7 @@ public sealed class ScriptVelamor : Behaviour
         {
             UpdateFont(texte);
         }
-        Suivre(StartSequence(GetRequest(ProtocoleVelamor.Adresse(AdresseDeBase(), ProtocoleVelamor.CHEMIN_LISTE), form)));
+        Suivre(StartSequence(ApresLAdresse(adresse => GetRequest(ProtocoleVelamor.Adresse(adresse, ProtocoleVelamor.CHEMIN_LISTE), form))));
     }
 
     /// <summary>Closes the panel (its close control calls this); the click reports already sent still go out.</summary>
@@ -332,7 +332,36 @@ public sealed class ScriptVelamor : Behaviour
         // Anything but an http or https address is refused (and logged) by the host; the report still goes out.
         Host.OpenAddress(promotion.getUrlLienMarket());
         var form = ProtocoleVelamor.FormulaireClic(promotion, code_language, plateforme);
-        StartSequence(GetRequestUpdate(ProtocoleVelamor.Adresse(AdresseDeBase(), ProtocoleVelamor.CHEMIN_CLIC), form));
+        StartSequence(ApresLAdresse(adresse => GetRequestUpdate(ProtocoleVelamor.Adresse(adresse, ProtocoleVelamor.CHEMIN_CLIC), form)));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="suite"/> in this sequence once the promotion server's address is known:
+    /// at once with a server named by the build, after the embedded one's start otherwise, which
+    /// never waits on the main thread.
+    /// </summary>
+    private IEnumerator<Wait> ApresLAdresse(Func<string, IEnumerator<Wait>> suite)
+    {
+        string adresse;
+        if (AdresseServeur is { } donnee)
+        {
+            adresse = donnee;
+        }
+        else
+        {
+            var attendue = ServeurPromotion.Adresse();
+            if (!attendue.IsDone)
+            {
+                yield return Wait.Until(attendue);
+            }
+            adresse = attendue.Valeur;
+        }
+        // The rest runs as part of this sequence, so stopping it ends (and releases) that too.
+        using var etapes = suite(adresse);
+        while (etapes.MoveNext())
+        {
+            yield return etapes.Current;
+        }
     }
 
     /// <summary>Sends one click report and ends; its answer is not looked at.</summary>
@@ -373,8 +402,6 @@ public sealed class ScriptVelamor : Behaviour
             enCours.Add(sequence);
         }
     }
-
-    private string AdresseDeBase() => AdresseServeur ?? ServeurPromotion.AdresseDeBase;
 
     private FontResource? Police(string chemin) => Host.Resources.LoadFont(chemin);
 

@@ -1,15 +1,20 @@
 using Naos;
 using Naos.Platform.Hosting;
 using Naos.Platform.Logging;
+using Naos.Platform.Sequences;
 using Naos.PromoServer;
 
 namespace Velamor;
 
 /// <summary>
 /// Where the promotion server answers. A build with the setting NaosPromoServer talks to that
-/// address; a build without it starts the reference server inside the game, on a loopback port,
-/// the first time the address is asked for, so the panel works offline. The embedded server keeps
-/// its data in the "promo" folder of the user's data folder and runs until the process ends.
+/// address; a build without it runs the reference server inside the game, on a loopback port, so
+/// the panel works offline. The embedded server starts on a worker thread, as soon as the game
+/// starts (<see cref="Demarrer"/>) or else when the panel first asks, and never on the main thread:
+/// its start (Kestrel, the database, which another process may hold locked) takes from a second to
+/// the database's 30 s busy time-out. The panel waits for the address as for a web request. The
+/// server keeps its data in the "promo" folder of the user's data folder and runs until the process
+/// ends.
 /// </summary>
 public static class ServeurPromotion
 {
@@ -17,60 +22,103 @@ public static class ServeurPromotion
     public const string APPLICATION_NOM = "naos";
 
     private static readonly object gate = new();
-    private static string? adresse;
+    private static Task<string>? adresse;
     private static PromoServerHost? embarque;
 
     /// <summary>
-    /// The base address (scheme, host, port), without a trailing '/'. When the embedded server
-    /// cannot start, the failure is logged and the address is empty, so every request to it fails
-    /// and the panel stays hidden.
+    /// Starts finding the address now, the embedded server in the background, its data under
+    /// <paramref name="dossierDonnees"/>; returns at once. Later calls do nothing.
     /// </summary>
-    public static string AdresseDeBase
+    public static void Demarrer(string dossierDonnees)
     {
-        get
+        ArgumentException.ThrowIfNullOrEmpty(dossierDonnees);
+        lock (gate)
         {
-            lock (gate)
-            {
-                return adresse ??= Trouver();
-            }
+            adresse ??= Trouver(dossierDonnees);
         }
     }
 
-    /// <summary>Stops the embedded server, if one runs, and forgets the address; for tests.</summary>
-    internal static void Reset()
+    /// <summary>
+    /// The base address (scheme, host, port), without a trailing '/', once it is known; the embedded
+    /// server is started now if nothing started it yet, with the current host's data folder. When
+    /// the embedded server cannot start, the failure is logged and the address is empty, so every
+    /// request to it fails and the panel stays hidden.
+    /// </summary>
+    public static AdresseAttendue Adresse()
     {
         lock (gate)
         {
-            var serveur = embarque;
-            embarque = null;
-            adresse = null;
-            serveur?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            adresse ??= Trouver(GameHost.Current?.DataFolder ?? Path.GetTempPath());
+            return new AdresseAttendue(adresse);
         }
     }
 
-    private static string Trouver()
+    /// <summary>Waits for a start under way, stops the embedded server, if one runs, and forgets the address; for tests.</summary>
+    internal static void Reset()
+    {
+        Task<string>? demarrage;
+        lock (gate)
+        {
+            demarrage = adresse;
+            adresse = null;
+        }
+        demarrage?.Wait();
+        PromoServerHost? serveur;
+        lock (gate)
+        {
+            serveur = embarque;
+            embarque = null;
+        }
+        serveur?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    private static Task<string> Trouver(string dossierDonnees)
     {
         if (BuildSettings.PROMO_SERVER.Length > 0)
         {
-            return BuildSettings.PROMO_SERVER.TrimEnd('/');
+            return Task.FromResult(BuildSettings.PROMO_SERVER.TrimEnd('/'));
         }
-        var dossier = Path.Combine(GameHost.Current?.DataFolder ?? Path.GetTempPath(), "promo");
+        var dossier = Path.Combine(dossierDonnees, "promo");
+        // The server outlives the host that first asked for it: without the caller's context, its
+        // threads and timers (the database's connection pool among them) neither see nor keep that host.
+        using (ExecutionContext.SuppressFlow())
+        {
+            return Task.Run(() => Lancer(dossier));
+        }
+    }
+
+    private static async Task<string> Lancer(string dossier)
+    {
         try
         {
-            // Blocks the caller once, for the time Kestrel takes to listen; the server needs no main-thread work to start.
-            // The server outlives the host that first asked for it: without the caller's context, its
-            // threads and timers (the database's connection pool among them) neither see nor keep that host.
-            using (ExecutionContext.SuppressFlow())
+            var serveur = await PromoServerHost.StartAsync(0, dossier, new PromoServerLog()).ConfigureAwait(false);
+            lock (gate)
             {
-                embarque = PromoServerHost.StartAsync(0, dossier, new PromoServerLog()).GetAwaiter().GetResult();
+                embarque = serveur;
             }
-            Log.Info($"embedded promotion server at {embarque.BaseAddress}");
-            return embarque.BaseAddress;
+            Log.Info($"embedded promotion server at {serveur.BaseAddress}");
+            return serveur.BaseAddress;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warn($"embedded promotion server could not start ({e.Message})");
             return "";
         }
+    }
+
+    /// <summary>The promotion server's address as a sequence waits for it: done once it is known.</summary>
+    public sealed class AdresseAttendue : IPendingOperation
+    {
+        private readonly Task<string> tache;
+
+        internal AdresseAttendue(Task<string> tache)
+        {
+            this.tache = tache;
+        }
+
+        public bool IsDone => tache.IsCompleted;
+
+        /// <summary>The address once known; empty while it is not, or when no server could start.</summary>
+        public string Valeur => tache.IsCompletedSuccessfully ? tache.Result : "";
     }
 }

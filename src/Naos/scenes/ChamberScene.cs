@@ -56,7 +56,7 @@ internal static class ChamberScene
 
         var ui = scene.Add("Interface");
         var jancieni = resources?.LoadFont("Fonts/jancieni");
-        var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(80f, 1330f, 920f, 470f), jancieni);
+        var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(80f, 1330f, 920f, 470f), 600f, jancieni);
 
         var camera = Camera(scene);
         var screen = ui.Add(new EcranPrincipalScript
@@ -79,6 +79,8 @@ internal static class ChamberScene
             choixAudio = Sound(ui, "Choix", resources, "Sounds/choix", 0.9f),
             scrollView = messageBox,
         });
+        // The two prompts breathe while the chamber waits for a touch; the god's name and the messages stay still.
+        message.Owner.Add(new Pulse { While = () => screen.IsPromptShown });
         camera.Owner.Add(new EvenementScript { ecranPrincipalScript = screen });
         // The maker's other games, opened at the end of the day; drawn over the message box.
         PromotionPanel.Build(ui);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Naos.Localisation;
 using Naos.Platform.Animation;
 using Naos.Platform.Effects;
 using Naos.Platform.Hosting;
@@ -39,7 +40,7 @@ internal static class ExteriorScene
         Sky(scene, jancieni);
 
         var ui = scene.Add("Interface");
-        var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(90f, 1500f, 900f, 300f), jancieni);
+        var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(90f, 1500f, 900f, 300f), 450f, jancieni);
         message.Owner.Add(new Pulse());
         var (form, labels, group, validate) = Form(ui, jancieni);
 
@@ -165,11 +166,14 @@ internal static class ExteriorScene
         question.Color = InterfaceKit.GoldLight;
         var labels = new List<UiText> { question };
         var rows = new[] { ("Femme", "femme", 760f), ("Homme", "homme", 890f) };
+        // Arabic reads from the right: each ring comes first there, its label after it, to its left.
+        var rightToLeft = LanguageHelper.Get2LetterISOCodeFromSystemLanguage() == "AR";
         foreach (var (name, tag, y) in rows)
         {
             var row = new CanvasRect(210f, y, 660f, 104f);
-            var toggle = InterfaceKit.Toggle(form, name, tag, row, group);
-            labels.Add(InterfaceKit.Label(toggle.Owner.AddChild("Label"), new CanvasRect(row.X + 130f, row.Y, row.Width - 150f, row.Height), font, 62, TextAlignment.MiddleLeft));
+            var toggle = InterfaceKit.Toggle(form, name, tag, row, group, rightToLeft);
+            labels.Add(InterfaceKit.Label(toggle.Owner.AddChild("Label"), InterfaceKit.ToggleLabelRect(row, rightToLeft), font, 62,
+                rightToLeft ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft));
         }
         var validate = InterfaceKit.Button(form, "Valider", new CanvasRect(420f, 1040f, 240f, 110f));
         // A check mark drawn from two bars, so the button needs no words.

@@ -35,18 +35,26 @@ internal static class InterfaceKit
         Shadow = true,
     });
 
+    /// <summary>The smallest size a message is drawn at to fit its box: 22 pixels in the 540 × 960 window.</summary>
+    public const int MESSAGE_MIN_SIZE = 44;
+
     /// <summary>
-    /// A message box: a panel whose text scrolls, fading and growing in as it appears ("apparaitre")
-    /// and the reverse as it goes ("disparaitre"), in about 0.3 s.
+    /// A message box: a panel whose text is fitted to it (the box grows upwards to
+    /// <paramref name="maxHeight"/>, then the text is drawn smaller down to
+    /// <see cref="MESSAGE_MIN_SIZE"/>, then it scrolls, with a bar), fading and growing in as it
+    /// appears ("apparaitre") and the reverse as it goes ("disparaitre"), in about 0.3 s.
     /// </summary>
-    public static (SceneObject Box, UiText Text) MessageBox(SceneObject parent, string name, CanvasRect rect, FontResource? font)
+    public static (SceneObject Box, UiText Text) MessageBox(SceneObject parent, string name, CanvasRect rect, float maxHeight, FontResource? font)
     {
         var box = parent.AddChild(name);
         box.Add(new UiGroup { Center = rect.Center });
-        Panel(box.AddChild("Panel"), rect);
+        // The box is no control: a touch on it is a touch on the scene (the scroll view takes it only while its text scrolls).
+        var panel = Panel(box.AddChild("Panel"), rect);
+        panel.BlocksTouches = false;
         var text = Label(box.AddChild("Text"), rect, font, 72);
         text.Wrap = true;
-        box.Add(new ScrollView { Viewport = rect, Content = text, Padding = 40f });
+        var bar = box.AddChild("Bar").Add(new UiImage { Color = Gold.WithAlpha(0.8f), Alpha = 0f });
+        box.Add(new ScrollView { Viewport = rect, Content = text, Padding = 40f, MaxHeight = maxHeight, MinFontSize = MESSAGE_MIN_SIZE, Frame = panel, Bar = bar });
         var animator = box.Add(new Animator());
         animator.AddEmptyState("Visible", isDefault: true);
         animator.AddState(new AnimationClip("apparaitre", 0.3f)
@@ -74,16 +82,18 @@ internal static class InterfaceKit
     }
 
     /// <summary>
-    /// A toggle row: the whole row takes the tap; a gold ring at its left shows a dot while on, and
-    /// the row glows turquoise. The caller adds the label to the right of the ring.
+    /// A toggle row: the whole row takes the tap; a gold ring at its start shows a dot while on, and
+    /// the row glows turquoise. The ring is at the left, or at the right for a language read from
+    /// the right; the caller adds the label after it (<see cref="ToggleLabelRect"/>).
     /// </summary>
-    public static UiToggle Toggle(SceneObject parent, string name, string tag, CanvasRect row, UiToggleGroup group)
+    public static UiToggle Toggle(SceneObject parent, string name, string tag, CanvasRect row, UiToggleGroup group, bool rightToLeft = false)
     {
         var o = parent.AddChild(name);
         o.Tag = tag;
         o.Add(new UiImage { Rect = row, CornerRadius = row.Height / 2f, BorderWidth = 2f, BorderColor = Gold.WithAlpha(0.5f) });
         var ring = row.Height * 0.62f;
-        var ringRect = CanvasRect.Centered(row.X + (row.Height / 2f), row.Center.Y, ring, ring);
+        var ringX = rightToLeft ? row.X + row.Width - (row.Height / 2f) : row.X + (row.Height / 2f);
+        var ringRect = CanvasRect.Centered(ringX, row.Center.Y, ring, ring);
         o.AddChild("Ring").Add(new UiImage { Rect = ringRect, Color = Rgba.Clear, CornerRadius = ring / 2f, BorderWidth = 5f, BorderColor = Gold });
         var dot = ring * 0.5f;
         var check = o.AddChild("Checkmark").Add(new UiImage
@@ -100,4 +110,8 @@ internal static class InterfaceKit
             Group = group,
         });
     }
+
+    /// <summary>Where a toggle row's label goes: after the ring, in the reading direction.</summary>
+    public static CanvasRect ToggleLabelRect(CanvasRect row, bool rightToLeft) =>
+        new(rightToLeft ? row.X + 20f : row.X + 130f, row.Y, row.Width - 150f, row.Height);
 }

@@ -166,7 +166,8 @@ public sealed class EcranExterieurScript : Behaviour
             default:
                 return;
         }
-        label.Alignment = question ? TextAlignment.MiddleCenter : TextAlignment.MiddleLeft;
+        // An Arabic option reads from the right, beside its ring on that side.
+        label.Alignment = question ? TextAlignment.MiddleCenter : code == "AR" ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft;
     }
 
     private static string Texte(string clef) => CatalogueEntry.ToText(GestionMessage.Texte(clef)) ?? string.Empty;

@@ -1,7 +1,6 @@
 using Naos.Ads;
 using Naos.Localisation;
 
-
 namespace Naos.Screens;
 
 // The input loop: the back key quits; an accepted tap chooses the god, then reveals a message, until
@@ -23,6 +22,7 @@ public sealed partial class EcranPrincipalScript
         {
             return;
         }
+        IsPromptShown = false;
         if (etat == ETAT.SALLE)
         {
             cliqueActif = false;

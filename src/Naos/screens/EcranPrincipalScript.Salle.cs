@@ -1,3 +1,4 @@
+using Naos.Localisation;
 using Naos.Platform.Animation;
 using Naos.Platform.Effects;
 using Naos.Platform.Sequences;
@@ -16,9 +17,9 @@ public sealed partial class EcranPrincipalScript
         stele!.Get<Animator>()?.CrossFade(dieuEgyptien == 1 ? "SelectionRa" : "SelectionAnubis", 0.1f);
         yield return Wait.Seconds(1);
 
-        // 1 s: the selection text goes in as it is, without shaping or scrolling.
+        // 1 s: the selection text goes in without scrolling back, shaped like every other Arabic text.
         JouerDepuisLeDebut(scrollView!, "apparaitre");
-        texteMessage!.Text = Texte(dieuEgyptien == 1 ? "SELECTION_RA" : "SELECTION_ANUBIS");
+        texteMessage!.Text = Utile.ShapedForLanguage(Texte(dieuEgyptien == 1 ? "SELECTION_RA" : "SELECTION_ANUBIS"));
         StartSequence(LerpLight(spotLights[indexTableau == 1 ? 0 : 1], 0f, 0.5f));
         yield return Wait.Seconds(1);
 

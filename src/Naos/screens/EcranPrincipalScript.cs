@@ -101,6 +101,9 @@ public sealed partial class EcranPrincipalScript : Behaviour
 
     public bool CliqueActif => cliqueActif;
 
+    /// <summary>True while the box shows a prompt and the chamber waits for the touch it asks for.</summary>
+    public bool IsPromptShown { get; private set; }
+
     protected override void Start()
     {
         musiqueAudio?.Play();
@@ -120,6 +123,7 @@ public sealed partial class EcranPrincipalScript : Behaviour
         }
         MettreAJourTexte(Texte("TOUCHE_ECRAN_CONTINUER"), false);
         Utile.InitialiserPolicePrincipale(texteMessage!);
+        IsPromptShown = true;
     }
 
     /// <summary>Shows a text in the message box, with its appear animation when <paramref name="apparaitre"/> is true.</summary>
@@ -139,6 +143,7 @@ public sealed partial class EcranPrincipalScript : Behaviour
         MettreAJourTexte(Texte("TOUCHE_ECRAN_MESSAGE"), true);
         scrollView!.SetActive(true);
         cliqueActif = true;
+        IsPromptShown = true;
     }
 
     /// <summary>Plays a state from its start on the first layer that has it, restarting it if it plays already.</summary>

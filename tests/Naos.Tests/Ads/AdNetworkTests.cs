@@ -151,5 +151,24 @@ public sealed class AdLanguageTests
         Assert.Contains("Naos", message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(Naos.Platform.Locale.SystemLanguage.English, true)]
+    [InlineData(Naos.Platform.Locale.SystemLanguage.Arabic, false)]   // read from the right: Accept comes first there
+    public void TheConsentButtonsFollowTheReadingOrder(Naos.Platform.Locale.SystemLanguage language, bool acceptOnTheLeft)
+    {
+        using var t = new TestHost();
+        t.Host.Locale.LanguageOverride = language;
+        t.Headless.StartGame();
+        bool? answer = null;
+        t.Host.Ads.Screen.ShowConsentForm(a => answer = a);
+        t.Headless.Settle();
+
+        var accept = t.Host.InOverlay($"{ConsentPanel.NAME}/Accept")!.Get<UiImage>()!.Rect;
+        var refuse = t.Host.InOverlay($"{ConsentPanel.NAME}/Refuse")!.Get<UiImage>()!.Rect;
+        Assert.Equal(acceptOnTheLeft, accept.X < refuse.X);
+        t.Headless.TapOverlay($"{ConsentPanel.NAME}/Accept");
+        Assert.True(answer);
+    }
+
     private static string? Text(TestHost t, string path) => t.Host.InOverlay(path)?.Get<UiText>()?.Text;
 }

@@ -132,7 +132,7 @@ public sealed class DrawTests
     [Theory]
     [InlineData(null, "")]                      // no catalogue at all: the empty text
     [InlineData("""{"TITRE":"Naos"}""", null)]  // a catalogue without the message: no text
-    [InlineData("""["TEXTE_F_1"]""", null)]     // a catalogue that is not an object holds no key
+    [InlineData("""["TEXTE_F_1"]""", "")]       // a catalogue that is not an object cannot be used: the empty text
     public void WithoutTheMessageTheDrawIsStillCountedAndRemembered(string? catalogue, string? text)
     {
         using var bed = new DrawFixture();

@@ -36,6 +36,8 @@ public sealed class DayTests : IDisposable
         Tap(game);
         game.Headless.Run(1.5);
         shown.Add(chamber.texteMessage!.Text);
+        // The banner's ad arrives from the network's own thread, however fast the frames go.
+        game.Headless.FramesUntil(() => game.Host.InOverlay(BannerStrip.NAME) is not null);
         shown.Add($"banner:{game.Host.InOverlay(BannerStrip.NAME) is not null}");
         shown.Add($"calls:{string.Join(',', game.Host.CallNames())}");
 
@@ -138,5 +140,27 @@ public sealed class DayTests : IDisposable
 
         // The intro takes no keys; every later screen quits on the back key.
         Assert.Equal(where != "intro", game.Host.IsQuitRequested);
+    }
+
+    [Fact]
+    public void ACatalogueThatRepeatsAKeyLeavesTheWholeGamePlayableInEnglish()
+    {
+        var broken = new Dictionary<string, string> { ["fr"] = """{"TITRE":"Naos","TITRE":"Naos","ENTRER_PYRAMIDE":"Entrez"}""" };
+        using var game = new GameFixture(Naos.Platform.Locale.SystemLanguage.French, broken);
+        game.Host.Dice = new FixedDice(7);
+        game.Host.Preferences.SetInt("genre", 1);
+        game.Start(GameScenes.FIRST);
+        game.Headless.Run(4.5);
+        var exterior = game.Host.Scenes.FindFirst<EcranExterieurScript>()!;
+        Assert.Equal("Touch the screen to enter the pyramid", exterior.texteMessage!.Text);
+
+        Tap(game);
+        game.Headless.Run(7);
+        var chamber = game.Host.Scenes.FindFirst<EcranPrincipalScript>()!;
+        Assert.Equal("Touch the screen to continue", chamber.texteMessage!.Text);
+        FirstTap(game);
+        game.Headless.Run(6);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+        Assert.Single(Reveals(game, chamber, 1), m => m.Length > 0);
     }
 }

@@ -124,7 +124,9 @@ public sealed class SoakTests : IDisposable
     private WeakReference AskForTheServerAndQuit()
     {
         using var game = new GameFixture(dataFolder: data.File("user"));
-        Assert.StartsWith("http://127.0.0.1:", ServeurPromotion.AdresseDeBase, StringComparison.Ordinal);
+        var attendue = ServeurPromotion.Adresse();
+        WebPump.Until(() => attendue.IsDone);
+        Assert.StartsWith("http://127.0.0.1:", attendue.Valeur, StringComparison.Ordinal);
         return new WeakReference(game.Host);
     }
 
@@ -199,8 +201,8 @@ public sealed class SoakTests : IDisposable
     {
         Assert.Equal(comeBackTomorrow, chamber.texteMessage!.Text);
         Assert.False(chamber.CliqueActif);
-        game.Headless.Run(1.5, FRAME);
-        Assert.NotNull(game.Host.Scenes.Overlay.FindRoot(BannerStrip.NAME));
+        // The banner's ad arrives from the network's own thread, however fast the frames go.
+        game.Headless.FramesUntil(() => game.Host.Scenes.Overlay.FindRoot(BannerStrip.NAME) is not null);
 
         var panel = game.Host.Scenes.FindFirst<ScriptVelamor>()!;
         game.Headless.FramesUntil(() => panel.textes[0].IsActiveAndEnabled && panel.textes[0].Text.Length > 0);

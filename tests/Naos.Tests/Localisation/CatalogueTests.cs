@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Naos.Localisation;
 using Naos.Platform.Hosting;
@@ -31,6 +32,13 @@ public sealed class CatalogueTests : IDisposable
 
     private static string? Text(string key) => CatalogueEntry.ToText(GestionMessage.Texte(key));
 
+    private static string Encrypted(string json) => RC4.Encrypt(BuildSettings.CATALOGUE_KEY, json);
+
+    private static string EncryptedBytes(byte[] text) =>
+        Convert.ToBase64String(RC4.Encrypt(Encoding.Unicode.GetBytes(BuildSettings.CATALOGUE_KEY), text));
+
+    private static byte[] Utf16(string text) => Encoding.Unicode.GetBytes(text);
+
     [Theory]
     [InlineData(SystemLanguage.French, "fr", "Titre français")]   // the code's own file, whatever its letter case
     [InlineData(SystemLanguage.French, "FR", "Titre français")]
@@ -59,12 +67,44 @@ public sealed class CatalogueTests : IDisposable
         Assert.Null(Text("LISTE"));
     }
 
-    [Fact]
-    public void ACatalogueWhoseRootIsNotAnObjectHoldsNoKey()
+    /// <summary>Catalogues that cannot be used as a whole, each as its encrypted file.</summary>
+    public static TheoryData<string, string> Unusable => new()
     {
-        Ship("en", """["TITRE"]""");
-        Assert.NotNull(GestionMessage.JsonNode);
-        Assert.Null(GestionMessage.Texte("TITRE"));
+        // Every lookup threw once the object's dictionary was built: the screens could not start.
+        { "a repeated key", Encrypted("""{"TITRE":"Titre","TITRE":"Encore"}""") },
+        { "a root that is no object", Encrypted("""["TITRE","Titre"]""") },
+        // A lone high surrogate: the text came out with replacement marks.
+        { "text that is not UTF-16", EncryptedBytes([.. Utf16("{\"TITRE\":\""), 0x00, 0xD8, .. Utf16("\"}")]) },
+        { "an odd number of bytes", EncryptedBytes([.. Utf16("{\"TITRE\":\"Titre\"}"), 0x41]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void AnUnusableCatalogueIsLoggedOnceAndTheEnglishOneIsUsed(string fault, string file)
+    {
+        Ship("en", """{"TITRE":"English title","JE_SUIS":"I am…"}""");
+        folder.Write("assets/langues/fr", file);
+        host.Host.Locale.LanguageOverride = SystemLanguage.French;
+        using var log = new LogCapture("catalogue 'fr'");
+
+        Assert.Equal("English title", Text("TITRE"));
+        Assert.Equal("I am…", Text("JE_SUIS"));
+        Assert.Equal("English title", Text("TITRE"));
+        Assert.True(log.Lines.Count == 1, $"{fault}: {log.Lines.Count} log lines");
+        Assert.Contains("the English one is used", log.Lines[0]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void AnUnusableEnglishCatalogueGivesEmptyTexts(string fault, string file)
+    {
+        folder.Write("assets/langues/en", file);
+        using var log = new LogCapture("catalogue 'en'");
+
+        Assert.Equal("", Text("TITRE"));
+        Assert.Equal("", Text("JE_SUIS"));
+        Assert.Null(GestionMessage.JsonNode);
+        Assert.True(log.Lines.Count == 1, $"{fault}: {log.Lines.Count} log lines");
     }
 
     [Fact]

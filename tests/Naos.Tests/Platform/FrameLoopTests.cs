@@ -20,6 +20,21 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void AnEndingSceneLogsItsFrameCountMedianNinetyNinthPercentileAndLongestFrame()
+    {
+        using var t = new TestHost();
+        var name = "Hitch-" + Guid.NewGuid().ToString("N");
+        using var log = new LogCapture(name);
+        t.Start(name, s => s.Add("a"));
+        t.Headless.Frames(97);                          // 1/60 s each
+        t.Headless.Frames(2, 1.0);                      // two hitches
+        t.Start("Next", s => s.Add("b"));               // its frame is the last of the first scene
+
+        Assert.Equal([$"scene '{name}' ended: 100 frames, median 16.7 ms, 99th percentile 1000.0 ms, longest 1000.0 ms"],
+            log.Lines.Where(l => l.Contains("ended", StringComparison.Ordinal)).Select(l => l[l.IndexOf("scene '", StringComparison.Ordinal)..]));
+    }
+
+    [Fact]
     public void ObjectActivatedDuringAFrameStartsOnItsFirstActiveFrame()
     {
         using var t = new TestHost();

@@ -51,6 +51,50 @@ public class SequenceTests
     }
 
     [Fact]
+    public void APausedGameStandsStillAndGoesOnWithTheTimeEachWaitStillHad()
+    {
+        using var t = new TestHost();
+        var resumed = new List<string>();
+        IEnumerator<Wait> Scaled(Probe p)
+        {
+            yield return Wait.Seconds(1);
+            resumed.Add($"scaled@{p.Host.Clock.RealTime:0.00}");
+        }
+        IEnumerator<Wait> Real(Probe p)
+        {
+            yield return Wait.RealSeconds(1);
+            resumed.Add($"real@{p.Host.Clock.RealTime:0.00}");
+        }
+        Probe? game = null;
+        t.Start("S", s =>
+        {
+            game = s.Add("game").Add(new Probe([], "game") { OnStartSequence = Scaled });
+            s.Add("real").Add(new Probe([], "real") { OnStartSequence = Real });
+        }, firstFrame: 0.1);
+        var overlay = t.Host.Scenes.Overlay.Add("overlay").Add(new Probe([], "overlay"));
+        t.Headless.Run(0.5, 0.1);                        // 0.6 s: each wait has 0.4 s to go
+        var holder = new object();
+        t.Host.PauseGame(holder);
+        var updates = game!.Updates;
+        var time = t.Host.Clock.Time;
+        var overlayUpdates = overlay.Updates;
+        t.Headless.Run(10, 0.1);
+
+        Assert.Empty(resumed);
+        Assert.Equal(updates, game.Updates);            // the game's handlers stand still
+        Assert.Equal(time, t.Host.Clock.Time);
+        Assert.Equal(0f, t.Host.Clock.DeltaTime);
+        Assert.True(overlay.Updates >= overlayUpdates + 99, "the overlay runs on");
+
+        t.Host.ResumeGame(holder);
+        t.Headless.Run(0.3, 0.1);                        // 0.3 s of the 0.4 s left
+        Assert.Empty(resumed);
+        t.Headless.Run(0.2, 0.1);
+        Assert.Equal(["scaled@11.10", "real@11.10"], resumed);
+        Assert.True(game.Updates > updates);
+    }
+
+    [Fact]
     public void SequenceRunsAtOnceUpToItsFirstWait()
     {
         using var t = new TestHost();

@@ -1,4 +1,6 @@
 using Microsoft.Data.Sqlite;
+using Naos.Platform.Time;
+using Naos.Scenes;
 using Naos.Tests.Support;
 using Velamor;
 
@@ -15,10 +17,12 @@ public class ServeurPromotionTests
         ServeurPromotion.Reset();
         try
         {
-            var adresse = ServeurPromotion.AdresseDeBase;
+            var attendue = ServeurPromotion.Adresse();
+            t.Headless.FramesUntilDone(attendue);
+            var adresse = attendue.Valeur;
 
             Assert.Matches(@"^http://127\.0\.0\.1:\d+$", adresse);
-            Assert.Equal(adresse, ServeurPromotion.AdresseDeBase);
+            Assert.Equal(adresse, ServeurPromotion.Adresse().Valeur);
             Assert.True(File.Exists(Path.Combine(t.DataFolder, "promo", "velamor.sqlite")));
             using var liste = t.Host.Web.PostForm(
                 ProtocoleVelamor.Adresse(adresse, ProtocoleVelamor.CHEMIN_LISTE),
@@ -39,7 +43,9 @@ public class ServeurPromotionTests
         ServeurPromotion.Reset();
         try
         {
-            var adresse = ServeurPromotion.AdresseDeBase;
+            var attendue = ServeurPromotion.Adresse();
+            t.Headless.FramesUntilDone(attendue);
+            var adresse = attendue.Valeur;
             using (var connection = new SqliteConnection($"Data Source={Path.Combine(t.DataFolder, "promo", "velamor.sqlite")};Pooling=False"))
             {
                 connection.Open();
@@ -71,13 +77,60 @@ public class ServeurPromotionTests
         ServeurPromotion.Reset();
         try
         {
-            Assert.Equal("", ServeurPromotion.AdresseDeBase);
-            using var liste = t.Host.Web.PostForm(ProtocoleVelamor.Adresse(ServeurPromotion.AdresseDeBase, ProtocoleVelamor.CHEMIN_LISTE), new());
+            var attendue = ServeurPromotion.Adresse();
+            t.Headless.FramesUntilDone(attendue);
+            Assert.Equal("", attendue.Valeur);
+            using var liste = t.Host.Web.PostForm(ProtocoleVelamor.Adresse(attendue.Valeur, ProtocoleVelamor.CHEMIN_LISTE), new());
             t.Headless.FramesUntilDone(liste);
             Assert.False(liste.Succeeded);
         }
         finally
         {
+            ServeurPromotion.Reset();
+        }
+    }
+
+    /// <summary>
+    /// Another process holds the promotion database locked while the game's embedded server starts
+    /// on it, and SQLite waits up to 30 s for it: no frame waits with it. The panel opens once the
+    /// database is free.
+    /// </summary>
+    [Fact]
+    public async Task ALockedDatabaseNeverHoldsUpAFrameAndThePanelOpensOnceItIsFree()
+    {
+        using var data = new TempFolder();
+        var user = data.File("user");
+        var promo = Directory.CreateDirectory(Path.Combine(user, "promo")).FullName;
+        var locker = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(promo, "velamor.sqlite"), Pooling = false }.ToString());
+        locker.Open();
+        using (var exclusive = locker.CreateCommand())
+        {
+            exclusive.CommandText = "BEGIN EXCLUSIVE";
+            exclusive.ExecuteNonQuery();
+        }
+        ServeurPromotion.Reset();
+        try
+        {
+            using var game = new GameFixture(dataFolder: user);
+            var today = new DateTime(2027, 3, 14, 10, 0, 0);
+            game.Host.LocalClock = new ManualLocalClock(today);
+            game.Host.Preferences.SetString("date", today.ToString("dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture));
+            game.Host.Preferences.SetInt("tirage", 4);
+            game.Start(ChamberScene.NAME);
+            var panel = game.Host.Scenes.FindFirst<ScriptVelamor>()!;
+            game.Headless.Tap(540, 500);                  // the day is over: the panel asks a second later
+
+            var frames = Task.Run(() => game.Headless.Run(3));
+            // Generous: a frame takes microseconds here; the database would hold one for 30 s.
+            Assert.True(await Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(20))) == frames, "a frame waited for the locked database");
+            Assert.False(panel.image!.Owner.ActiveSelf);  // no answer yet
+
+            locker.Dispose();
+            game.Headless.FramesUntil(() => panel.image.Owner.ActiveSelf && panel.textes[0].Text.Length > 0);
+        }
+        finally
+        {
+            locker.Dispose();
             ServeurPromotion.Reset();
         }
     }

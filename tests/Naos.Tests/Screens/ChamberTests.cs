@@ -1,14 +1,19 @@
 using System.Numerics;
 using Naos.Localisation;
+using Naos.Platform.Ads;
 using Naos.Platform.Animation;
 using Naos.Platform.Effects;
 using Naos.Platform.Input;
+using Naos.Platform.Locale;
 using Naos.Platform.Physics;
 using Naos.Platform.Scenes;
 using Naos.Platform.Sequences;
+using Naos.Platform.Text;
 using Naos.Platform.Time;
+using Naos.Platform.UI;
 using Naos.Scenes;
 using Naos.Screens;
+using Naos.Tests.Ads;
 using Naos.Tests.Support;
 
 namespace Naos.Tests.Screens;
@@ -21,9 +26,9 @@ public class ChamberTests
     /// <summary>A dice seed whose first draw of 1 to 2 gives <paramref name="god"/>.</summary>
     private static int SeedFor(int god) => Enumerable.Range(0, 100).First(s => new Random(s).Next(1, 3) == god);
 
-    private static (GameFixture Game, EcranPrincipalScript Chamber) Chamber(int god = 1)
+    private static (GameFixture Game, EcranPrincipalScript Chamber) Chamber(int god = 1, SystemLanguage language = SystemLanguage.English)
     {
-        var game = new GameFixture();
+        var game = new GameFixture(language);
         game.Host.Dice = new FixedDice(SeedFor(god));
         game.Host.LocalClock = new ManualLocalClock(new DateTime(2027, 3, 14, 10, 0, 0));
         game.Start(ChamberScene.NAME);
@@ -31,6 +36,8 @@ public class ChamberTests
     }
 
     private static Animator AnimatorOf(SceneObject o) => o.Get<Animator>()!;
+
+    private static string Catalogue(string key) => CatalogueEntry.ToText(GestionMessage.Texte(key))!;
 
     private static void Tap(GameFixture game)
     {
@@ -117,6 +124,95 @@ public class ChamberTests
         Run(game, 2.1);                                  // the camera move ends: the room state
         Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
         Assert.True(chamber.CliqueActif);
+    }
+
+    [Fact]
+    public void ATapOnThePromptsBoxIsATapOnTheScene()
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+        var box = UiGroup.Resolve(chamber.scrollView!.FindChild("Panel")!.Get<UiImage>()!).Rect;
+        game.Headless.Tap(box.Center.X, box.Center.Y);
+        game.Headless.Frame(STEP);
+        Assert.Equal(1, chamber.DieuEgyptien);
+
+        Run(game, 5.5);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+        game.Headless.Tap(box.X + 20, box.Y + box.Height - 20);    // a corner of the box
+        game.Headless.Frame(STEP);
+        Assert.False(chamber.CliqueActif);
+        Assert.Equal("disparaitre", AnimatorOf(chamber.scrollView!).Played[^1]);
+    }
+
+    [Fact]
+    public void AMessageThatScrollsTakesTheTouchesOnItsBoxAndTheSceneTakesTheRest()
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+        Tap(game);
+        Run(game, 5.5);
+        chamber.MettreAJourTexte(string.Join(' ', Enumerable.Repeat("The river remembers every stone it has carried to the sea.", 30)), false);
+        var view = chamber.scrollView!.Get<ScrollView>()!;
+        Assert.True(view.Scrolls);
+        var inside = view.Viewport.Center;
+
+        game.Headless.Backend.Script(s => { s.SetPointer(inside, true, true); s.AddTouch(new Touch(0, inside, TouchPhase.Began)); });
+        game.Headless.Backend.Script(s => { s.SetPointer(inside, false, true); s.AddTouch(new Touch(0, inside - new Vector2(0, 200), TouchPhase.Held)); });
+        game.Headless.Backend.Script(s => s.AddTouch(new Touch(0, inside - new Vector2(0, 200), TouchPhase.Ended)));
+        game.Headless.Frames(3, STEP);
+        Assert.True(chamber.CliqueActif);                 // the drag read the message; it was no tap on the scene
+        Assert.True(view.NormalizedPosition.Y < 1f);
+
+        Tap(game);                                       // above the box
+        Assert.False(chamber.CliqueActif);
+    }
+
+    [Fact]
+    public void ThePromptsPulseWhileTheChamberWaitsAndTheGodsNameAndTheMessagesStayStill()
+    {
+        var (game, chamber) = Chamber();
+        using var _ = game;
+        List<float> Alphas(double seconds)
+        {
+            var seen = new List<float>();
+            for (var t = 0.0; t < seconds; t += STEP)
+            {
+                game.Headless.Frame(STEP);
+                seen.Add(chamber.texteMessage!.Alpha);
+            }
+            return seen;
+        }
+        void Pulses(List<float> alphas) => Assert.True(alphas.Min() < 0.6f && alphas.Max() > 0.95f, $"alpha from {alphas.Min()} to {alphas.Max()}");
+        void Still(List<float> alphas) => Assert.All(alphas, a => Assert.Equal(1f, a));
+
+        Pulses(Alphas(2.2));                              // "Touch the screen to continue"
+        Tap(game);
+        Run(game, 1.0);
+        Assert.Equal("Ra has chosen to speak to you.", chamber.texteMessage!.Text);
+        Still(Alphas(0.9));
+        Run(game, 3.8);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+        Pulses(Alphas(2.2));                              // "Touch the screen to receive your message"
+        Tap(game);
+        Run(game, 3.1);
+        Still(Alphas(3.5));                               // the message, also once the gate has reopened
+        Assert.True(chamber.CliqueActif);
+    }
+
+    [Theory]
+    [InlineData(1, "SELECTION_RA")]
+    [InlineData(2, "SELECTION_ANUBIS")]
+    public void InArabicTheGodsNameIsShapedLikeThePromptsAroundIt(int god, string key)
+    {
+        var (game, chamber) = Chamber(god, SystemLanguage.Arabic);
+        using var _ = game;
+        Assert.Equal(ArabicShaper.Shape(Catalogue("TOUCHE_ECRAN_CONTINUER")), chamber.texteMessage!.Text);
+        Tap(game);
+        Run(game, 1.0);
+
+        // Unshaped, the letters came out isolated and left to right.
+        Assert.Equal(ArabicShaper.Shape(Catalogue(key)), chamber.texteMessage!.Text);
+        Assert.NotEqual(Catalogue(key), chamber.texteMessage.Text);
     }
 
     [Theory]
@@ -244,6 +340,64 @@ public class ChamberTests
         t.Headless.Frames(10);
         Assert.False(fx.IsPlaying);
         Assert.Equal(after, body.Velocity.X, 3);
+    }
+
+    /// <summary>A chamber whose advertising network has an interstitial ready, and its first tap, which shows it.</summary>
+    private static (GameFixture Game, EcranPrincipalScript Chamber) ChamberUnderAnAdvertisement()
+    {
+        var (game, chamber) = Chamber();
+        Naos.Ads.Publicite.Initialisation();
+        game.Headless.Settle();
+        Tap(game);
+        game.Headless.Settle();
+        Assert.NotNull(game.Host.InOverlay(InterstitialCard.NAME));
+        return (game, chamber);
+    }
+
+    [Fact]
+    public void AnAdvertisementHoldsTheChoiceAndItComesASecondAfterTheAdvertisementCloses()
+    {
+        var (game, chamber) = ChamberUnderAnAdvertisement();
+        using var _ = game;
+        var box = chamber.scrollView!.Get<UiGroup>()!;
+        var boxAlpha = box.Alpha;
+        Assert.Equal(1, chamber.DieuEgyptien);
+        Assert.True(game.Host.IsGamePaused);
+        Assert.True(game.Headless.Backend.IsSoundPaused);
+
+        Run(game, 10);                                   // the player looks at the advertisement
+        Assert.Equal("Touch the screen to continue", chamber.texteMessage!.Text);
+        Assert.Equal(boxAlpha, box.Alpha);               // the box's fade stood still as well
+        game.Headless.TapOverlay($"{InterstitialCard.NAME}/Close");
+        Assert.False(game.Host.IsGamePaused);
+        Assert.False(game.Headless.Backend.IsSoundPaused);
+
+        Run(game, 0.9);
+        Assert.Equal("Touch the screen to continue", chamber.texteMessage.Text);
+        Run(game, 0.15);
+        Assert.Equal("Ra has chosen to speak to you.", chamber.texteMessage.Text);
+        Run(game, 4.5);
+        Assert.Equal(EcranPrincipalScript.ETAT.SALLE, chamber.Etat);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesAnAdvertisementAndOnlyThenQuits()
+    {
+        var (game, chamber) = ChamberUnderAnAdvertisement();
+        using var _ = game;
+        game.Headless.PressKey(Key.Escape);
+        game.Headless.Frame(STEP);
+
+        Assert.Null(game.Host.InOverlay(InterstitialCard.NAME));
+        Assert.False(game.Host.IsQuitRequested);
+        Assert.False(game.Host.IsGamePaused);
+        Assert.Contains("InterstitialShow", game.Host.CallNames());
+        Run(game, 1.1);
+        Assert.Equal("Ra has chosen to speak to you.", chamber.texteMessage!.Text);
+
+        game.Headless.PressKey(Key.Escape);
+        game.Headless.Frame(STEP);
+        Assert.True(game.Host.IsQuitRequested);
     }
 
     [Fact]

@@ -135,6 +135,17 @@ public class ExteriorTests
         Assert.Equal("AnimationCameraExterieur", Screen(game).camera!.Owner.Get<Animator>()!.CurrentStateName());
     }
 
+    [Fact]
+    public void ATapOnTheInvitationsBoxIsATapOnTheScene()
+    {
+        using var game = Exterior(storedGenre: 1);
+        var screen = Screen(game);
+        var box = screen.scrollView!.FindChild("Panel")!.Get<UiImage>()!;
+        TapMiddleOf(game, box);
+
+        Assert.Equal(["AnimationCameraExterieur"], screen.camera!.Owner.Get<Animator>()!.Played);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
@@ -182,8 +193,27 @@ public class ExteriorTests
             var name => name,
         };
         Assert.All(labels, l => Assert.Equal(expectedFont, l.Font?.Name));
-        // The scene lays the labels out as the table does, so the alignment reads the same either way.
-        Assert.Equal([TextAlignment.MiddleCenter, TextAlignment.MiddleLeft, TextAlignment.MiddleLeft], labels.Select(l => l.Alignment));
+        // The scene lays the labels out as the table does, so the alignment reads the same either way;
+        // Arabic options read from the right.
+        var option = language == SystemLanguage.Arabic ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft;
+        Assert.Equal([TextAlignment.MiddleCenter, option, option], labels.Select(l => l.Alignment));
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, false)]
+    [InlineData(SystemLanguage.Arabic, true)]
+    public void InArabicEachOptionsRingComesFirstFromTheRight(SystemLanguage language, bool ringOnTheRight)
+    {
+        using var game = Exterior(language);
+        var form = Screen(game).panelGlobal!;
+        foreach (var name in new[] { "Femme", "Homme" })
+        {
+            var row = form.FindChild(name)!;
+            var ring = row.FindChild("Ring")!.Get<UiImage>()!.Rect;
+            var label = row.FindChild("Label")!.Get<UiText>()!.Rect;
+            Assert.Equal(ringOnTheRight, ring.X > label.X + label.Width);
+            Assert.Equal(!ringOnTheRight, ring.X + ring.Width < label.X);
+        }
     }
 
     [Fact]

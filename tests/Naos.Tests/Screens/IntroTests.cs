@@ -68,7 +68,8 @@ public class IntroTests
     [InlineData(SystemLanguage.Turkish, "Markofontina", 38)]
     [InlineData(SystemLanguage.French, "jancieni", 38)]
     [InlineData(SystemLanguage.English, "jancieni", 38)]
-    [InlineData(SystemLanguage.ChineseSimplified, "jancieni", 38)] // its code is EN
+    [InlineData(SystemLanguage.ChineseSimplified, "system", 38)]  // a zh_CN desktop: the Chinese catalogue and its font
+    [InlineData(SystemLanguage.ChineseTraditional, "jancieni", 38)] // its code is EN
     public void TheTitleFontFollowsTheLanguage(SystemLanguage language, string font, int size)
     {
         using var game = new GameFixture(language);

@@ -25,6 +25,22 @@ public class SilentAudioTests : IDisposable
     }
 
     [Fact]
+    public void AHeldVoiceGoesOnAfterThePauseWithTheTimeItStillHad()
+    {
+        var voice = audio.Play(clip, 1f, loop: false);
+        audio.Update(0.3);
+        audio.SetPaused(true);
+        audio.Update(10);
+        Assert.True(audio.IsPlaying(voice));
+
+        audio.SetPaused(false);
+        audio.Update(10.15);
+        Assert.True(audio.IsPlaying(voice));
+        audio.Update(10.25);
+        Assert.False(audio.IsPlaying(voice));
+    }
+
+    [Fact]
     public void LoopPlaysUntilStopped()
     {
         var loop = audio.Play(clip, 0.5f, loop: true);
