@@ -1,6 +1,7 @@
 using System.Runtime;
 using Naos.Desktop;
 using Naos.Platform.Hosting;
+using Naos.Platform.Locale;
 using Naos.Platform.Logging;
 using Naos.Platform.Storage;
 using Naos.Scenes;
@@ -15,6 +16,7 @@ internal static class Program
 
     private static int Main()
     {
+        ProcessCulture.Settle();
         if (CacheFolder.Resolve() is { } cache)
         {
             ProfileOptimization.SetProfileRoot(cache);

@@ -53,6 +53,7 @@ public static partial class GestionMessage
             }
             jsonNode = node;
             lastFailure = null;
+            Log.Info($"catalogue '{resource.Name}' loaded for the language code {code}");
         }
         catch (FormatException)
         {
