@@ -13,7 +13,7 @@ namespace Naos.Desktop;
 /// <summary>Runs a game in a native window: opens it, drives the host's frames until the game or the user ends it, then cleans up.</summary>
 public static class DesktopHost
 {
-    /// <summary>Exit code when no window can be opened (no display).</summary>
+    /// <summary>Exit code when no window can be opened (no display, or none with OpenGL 3.3).</summary>
     public const int EXIT_NO_DISPLAY = 2;
 
     /// <summary>Exit code when the window opened but the game could not start.</summary>
@@ -34,9 +34,11 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(createHost);
         ArgumentNullException.ThrowIfNull(firstScene);
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        if (!DisplayProbe.CanOpenWindow(out var reason, out var noDisplay))
         {
-            Log.Error($"no display to open the window on ({reason}); start the game inside a graphical session");
+            Log.Error(noDisplay
+                ? $"no display to open the window on ({reason}); start the game inside a graphical session"
+                : $"the window could not be made ({reason}): the game draws with OpenGL 3.3");
             return EXIT_NO_DISPLAY;
         }
 
@@ -49,6 +51,7 @@ public static class DesktopHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? flags | ConfigFlags.HighDpiWindow : flags);
         Raylib.InitWindow(WIDTH, HEIGHT, "Naos");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be created");
