@@ -19,6 +19,9 @@ public static class DesktopHost
     /// <summary>Exit code when the window opened but the game could not start.</summary>
     public const int EXIT_START_FAILED = 3;
 
+    /// <summary>Exit code when a game already runs on the same data folder (this one then opens no window).</summary>
+    public const int EXIT_ALREADY_RUNNING = 4;
+
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
     private const int MIN_WIDTH = WIDTH / 4;

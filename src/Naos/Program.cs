@@ -14,22 +14,41 @@ internal static class Program
     // spare cores as soon as the next start needs them, instead of one by one on the main thread.
     private const string STARTUP_PROFILE = "startup.jitprofile";
 
+    private const string LOG_FILE = "naos.log";
+
+    // Held for the session: one game per data folder, so two never keep one ledger apart.
+    private const string LOCK_FILE = "naos.lock";
+
     private static int Main()
     {
         ProcessCulture.Settle();
+        var dataFolder = DataFolder.Resolve();
+        using var session = SessionLock.Take(Path.Combine(dataFolder, LOCK_FILE));
+        if (session.State == LockState.HeldElsewhere)
+        {
+            // Standard error only: the running game writes its log file at its own position and
+            // would write over a line added to it by another process.
+            Log.Error($"the game is already running on the data folder {dataFolder}; this start ends without touching it");
+            return DesktopHost.EXIT_ALREADY_RUNNING;
+        }
+        // Without a folder there is nothing to keep apart (its failure is logged already).
+        if (session.State == LockState.Unavailable && Directory.Exists(dataFolder))
+        {
+            Log.Warn($"the data folder {dataFolder} cannot be locked ({session.Problem}); a second game on it would not be stopped");
+        }
         if (CacheFolder.Resolve() is { } cache)
         {
             ProfileOptimization.SetProfileRoot(cache);
             ProfileOptimization.StartProfile(STARTUP_PROFILE);
         }
-        return Play();
+        return Play(dataFolder);
     }
 
-    private static int Play() => DesktopHost.Run(
+    private static int Play(string dataFolder) => DesktopHost.Run(
         backend =>
         {
-            var host = new GameHost(backend, new HostOptions());
-            Log.UseFile(Path.Combine(host.DataFolder, "naos.log"));
+            var host = new GameHost(backend, new HostOptions { DataFolder = dataFolder });
+            Log.UseFile(Path.Combine(host.DataFolder, LOG_FILE));
             GameScenes.Register(host.Scenes);
             return host;
         },
