@@ -25,6 +25,9 @@ public static class SystemFonts
     // The lookup starts a process; the answer for a name does not change while the game runs.
     private static readonly ConcurrentDictionary<string, string?> files = new(StringComparer.OrdinalIgnoreCase);
 
+    // Files found damaged; the lookups pass them over from then on.
+    private static readonly ConcurrentDictionary<string, bool> damaged = new(StringComparer.Ordinal);
+
     private static readonly string[] substitutes =
     [
         "LiberationSans-Regular.ttf", "Arial.ttf", "arial.ttf", "DejaVuSans.ttf", "NotoSans-Regular.ttf", "FreeSans.ttf",
@@ -40,15 +43,27 @@ public static class SystemFonts
             // A machine with no usable font of its own: the bundled sans face stands in.
             return Hosting.GameHost.Current?.Resources.LoadFont(BUNDLED_SUBSTITUTE);
         }
+        byte[] bytes;
         try
         {
-            return new FontResource(Path.GetFileNameWithoutExtension(file), file, File.ReadAllBytes(file));
+            bytes = File.ReadAllBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"system font '{family}' unreadable: {e.Message}");
             return null;
         }
+        if (FontCheck.Problem(file, bytes) is { } problem)
+        {
+            // Never handed to the rasteriser: the family is looked up again without this file.
+            if (damaged.TryAdd(file, true))
+            {
+                Log.Warn($"system font {file} is damaged ({problem}); another stands in for '{family}'");
+            }
+            files.TryRemove(family, out _);
+            return Load(family);
+        }
+        return new FontResource(Path.GetFileNameWithoutExtension(file), file, bytes);
     }
 
     private static string? Find(string family)
@@ -196,6 +211,6 @@ public static class SystemFonts
     }
 
     private static bool Usable(string file) =>
-        file.Length > 0 && File.Exists(file) &&
+        file.Length > 0 && !damaged.ContainsKey(file) && File.Exists(file) &&
         (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 }
