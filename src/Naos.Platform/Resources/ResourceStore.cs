@@ -59,7 +59,6 @@ public sealed class ResourceStore
         {
             return null;
         }
-
         var name = Path.GetFileNameWithoutExtension(entry.FilePath);
         Resource resource = entry.Kind switch
         {

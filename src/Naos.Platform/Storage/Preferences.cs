@@ -198,15 +198,19 @@ public sealed class Preferences
         {
             return null;
         }
-        // One byte more than the limit tells a file that grew since its length was asked.
-        var buffer = new byte[(int)stream.Length + 1];
-        var length = 0;
+        // Read to its end with the limit kept: the file may have grown since its length was asked.
+        using var content = new MemoryStream((int)stream.Length);
+        var buffer = new byte[16 * 1024];
         int read;
-        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        while ((read = stream.Read(buffer)) > 0)
         {
-            length += read;
+            if (content.Length + read > MAX_FILE_BYTES)
+            {
+                return null;
+            }
+            content.Write(buffer, 0, read);
         }
-        return length > MAX_FILE_BYTES ? null : buffer[..length];
+        return content.ToArray();
     }
 
     /// <summary>Fills the maps from the file's bytes; returns what is wrong with them, or null.</summary>
