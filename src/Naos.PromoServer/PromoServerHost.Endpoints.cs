@@ -6,7 +6,7 @@ using Naos.PromoServer.Data;
 
 namespace Naos.PromoServer;
 
-// The three endpoints: what each takes and answers.
+// The endpoints: what each takes and answers.
 public sealed partial class PromoServerHost
 {
     /// <summary>The list request's path.</summary>
@@ -18,8 +18,11 @@ public sealed partial class PromoServerHost
     /// <summary>The folder of the address that icons are served under.</summary>
     public const string ICONS_PATH = "/icones";
 
-    /// <summary>The largest request body taken; a larger one is answered with 413.</summary>
-    public const int MAX_REQUEST_BYTES = 16 * 1024;
+    /// <summary>The load balancer's health check: 200 while the database answers, else 503.</summary>
+    public const string HEALTH_PATH = "/health";
+
+    // A health check that hangs is as bad as one that fails: the balancer gives up first.
+    private static readonly TimeSpan healthTimeOut = TimeSpan.FromSeconds(3);
 
     // Letters of every script written as they are; only what HTML or JSON treats specially is escaped.
     private static readonly JsonWriterOptions jsonOptions = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
@@ -28,18 +31,31 @@ public sealed partial class PromoServerHost
 
     private static readonly string[] updateFields = ["application_source_id", "application_cible_id", "langue", "plateforme"];
 
-    private static void MapEndpoints(WebApplication app, PromoStore store, string? publicAddress)
+    private static void MapEndpoints(WebApplication app, PromoStore store, PromoServerOptions options)
     {
         // Typed as Func so that the returned result is written, not dropped as by a RequestDelegate.
-        app.MapPost(SELECT_PATH, (Func<HttpContext, Task<IResult>>)(context => SelectAsync(context, store, publicAddress)));
-        app.MapPost(UPDATE_PATH, (Func<HttpContext, Task<IResult>>)(context => UpdateAsync(context, store)));
+        app.MapPost(SELECT_PATH, (Func<HttpContext, Task<IResult>>)(context => SelectAsync(context, store, options.PublicAddress)));
+        var update = app.MapPost(UPDATE_PATH, (Func<HttpContext, Task<IResult>>)(context => UpdateAsync(context, store)));
+        if (options.ClickLimit > 0)
+        {
+            update.RequireRateLimiting(CLICK_POLICY);
+        }
         app.MapGet(ICONS_PATH + "/{fichier}", (string fichier) =>
             store.IconPath(fichier) is { } path ? Results.File(path, "image/png") : Results.NotFound());
+        app.MapGet(HEALTH_PATH, (Func<HttpContext, Task<IResult>>)(async context =>
+        {
+            using var timeOut = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+            timeOut.CancelAfter(healthTimeOut);
+            return await store.IsHealthyAsync(timeOut.Token).ConfigureAwait(false)
+                ? Results.Text("ok")
+                : Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
+        }));
     }
 
     /// <summary>
-    /// The promotions for the requesting game: every other game the platform's store carries, texts
-    /// in the asked language where they are written, else in English. An unknown game gets [].
+    /// The promotions for the requesting game: every other game the platform's store carries (on a
+    /// desktop, every other game, by its web page where that desktop has no store link for it),
+    /// texts in the asked language where they are written, else in English. An unknown game gets [].
     /// </summary>
     private static async Task<IResult> SelectAsync(HttpContext context, PromoStore store, string? publicAddress)
     {
@@ -92,13 +108,15 @@ public sealed partial class PromoServerHost
         {
             return Results.BadRequest();
         }
-        store.AddClick(sourceId, cibleId, Normalise(fields[2]), Normalise(fields[3]), TimeProvider.System.GetUtcNow());
+        await store.AddClickAsync(sourceId, cibleId, Normalise(fields[2]), Normalise(fields[3]), TimeProvider.System.GetUtcNow(), context.RequestAborted).ConfigureAwait(false);
         return Results.NoContent();
     }
 
     /// <summary>
     /// The named fields of a form body, in the order asked; or why not: 413 for a body over
-    /// <see cref="MAX_REQUEST_BYTES"/>, 400 for a body that is not a form or lacks a field.
+    /// <see cref="MAX_REQUEST_BYTES"/>; 400 for a body that is not a form this server can read
+    /// (another type, a charset it cannot decode, multipart cut short), for more than
+    /// <see cref="MAX_FORM_FIELDS"/> fields, and for a field missing or over <see cref="MAX_FIELD_CHARS"/>.
     /// </summary>
     private static async Task<(string[]? Fields, IResult? Refusal)> ReadFieldsAsync(HttpContext context, string[] names)
     {
@@ -118,17 +136,19 @@ public sealed partial class PromoServerHost
         }
         catch (BadHttpRequestException e)
         {
-            // Kestrel's body limit, for a body sent without its length.
+            // Kestrel's limits: the body size for a body sent without its length (413), a body too slow (408).
             return (null, Results.StatusCode(e.StatusCode));
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
+            // A charset with no decoder here (UTF-7 is disabled, others unknown) or a multipart
+            // body that ends early: what the client sent is no form, whatever its type said.
             return (null, Results.BadRequest());
         }
         var values = new string[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            if (!form.TryGetValue(names[i], out var value) || value.Count == 0)
+            if (!form.TryGetValue(names[i], out var value) || value.Count == 0 || value[0]?.Length > MAX_FIELD_CHARS)
             {
                 return (null, Results.BadRequest());
             }
