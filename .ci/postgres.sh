@@ -36,6 +36,7 @@ postgres_start() {
     port=$((20000 + RANDOM % 40000))
     if postgres_as_owner "$bin/pg_ctl" -D "$PG_FOLDER/data" -l "$PG_FOLDER/server.log" -w -t 60 \
         -o "-c listen_addresses=127.0.0.1 -p $port -k $PG_FOLDER -c max_connections=400 $*" start >/dev/null; then
+      PG_PORT=$port PG_PASSWORD=$password
       export NAOS_TEST_POSTGRES="Host=127.0.0.1;Port=$port;Username=postgres;Password=$password;Database=postgres"
       return 0
     fi

@@ -85,8 +85,10 @@ public sealed partial class PromoServerHost : IAsyncDisposable
     public static async Task<int> RunAsync(string[] args)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
-        // A failed start is said once, below, without the host's own stack trace.
+        // A failed start is said once, below, without the host's own stack trace; and not a line
+        // per request, which would cost more than answering it.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var (options, error) = StandaloneSettings.Read(builder.Configuration);
         if (options is null)
         {
