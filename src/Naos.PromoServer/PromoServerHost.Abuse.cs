@@ -18,8 +18,6 @@ public sealed partial class PromoServerHost
     /// <summary>The longest a field the server reads may be, in characters; longer is answered with 400.</summary>
     public const int MAX_FIELD_CHARS = 64;
 
-    private const string CLICK_POLICY = "clics";
-
     private static void ConfigureAbuseLimits(WebApplicationBuilder builder, PromoServerOptions options)
     {
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -38,18 +36,30 @@ public sealed partial class PromoServerHost
         });
         if (options.ClickLimit > 0)
         {
-            builder.Services.AddRateLimiter(limiter =>
-            {
-                limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-                limiter.AddPolicy(CLICK_POLICY, context => RateLimitPartition.GetSlidingWindowLimiter(ClientOf(context), _ => new SlidingWindowRateLimiterOptions
+            // The limiter types of ASP.NET Core's rate limiting, owned here rather than by its
+            // middleware: the middleware never disposes its limiter, whose timer then keeps every
+            // stopped server (its whole service container) alive in a process that starts many,
+            // as the game and the tests do. The container disposes this one with the server.
+            builder.Services.AddSingleton(_ => PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                RateLimitPartition.GetSlidingWindowLimiter(ClientOf(context), _ => new SlidingWindowRateLimiterOptions
                 {
                     PermitLimit = options.ClickLimit,
                     Window = TimeSpan.FromMinutes(1),
                     SegmentsPerWindow = 6,
                     QueueLimit = 0,
-                }));
-            });
+                })));
         }
+    }
+
+    /// <summary>Whether this client may send one more click report now; a refused one is answered with 429.</summary>
+    private static bool TakeClick(HttpContext context)
+    {
+        if (context.RequestServices.GetService<PartitionedRateLimiter<HttpContext>>() is not { } limiter)
+        {
+            return true;
+        }
+        using var lease = limiter.AttemptAcquire(context);
+        return lease.IsAcquired;
     }
 
     private static void UseAbuseLimits(WebApplication app, PromoServerOptions options)
@@ -64,10 +74,6 @@ public sealed partial class PromoServerHost
                 forwarded.KnownProxies.Add(proxy);
             }
             app.UseForwardedHeaders(forwarded);
-        }
-        if (options.ClickLimit > 0)
-        {
-            app.UseRateLimiter();
         }
     }
 

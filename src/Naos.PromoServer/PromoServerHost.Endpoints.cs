@@ -35,11 +35,7 @@ public sealed partial class PromoServerHost
     {
         // Typed as Func so that the returned result is written, not dropped as by a RequestDelegate.
         app.MapPost(SELECT_PATH, (Func<HttpContext, Task<IResult>>)(context => SelectAsync(context, store, options.PublicAddress)));
-        var update = app.MapPost(UPDATE_PATH, (Func<HttpContext, Task<IResult>>)(context => UpdateAsync(context, store)));
-        if (options.ClickLimit > 0)
-        {
-            update.RequireRateLimiting(CLICK_POLICY);
-        }
+        app.MapPost(UPDATE_PATH, (Func<HttpContext, Task<IResult>>)(context => UpdateAsync(context, store)));
         app.MapGet(ICONS_PATH + "/{fichier}", (string fichier) =>
             store.IconPath(fichier) is { } path ? Results.File(path, "image/png") : Results.NotFound());
         app.MapGet(HEALTH_PATH, (Func<HttpContext, Task<IResult>>)(async context =>
@@ -98,6 +94,11 @@ public sealed partial class PromoServerHost
     /// <summary>Stores one click report: which game's panel sent the user to which game, in which language, on which platform, when.</summary>
     private static async Task<IResult> UpdateAsync(HttpContext context, PromoStore store)
     {
+        // Before the body is read: a client over its limit costs as little as can be.
+        if (!TakeClick(context))
+        {
+            return Results.StatusCode(StatusCodes.Status429TooManyRequests);
+        }
         var (fields, refusal) = await ReadFieldsAsync(context, updateFields).ConfigureAwait(false);
         if (fields is null)
         {
