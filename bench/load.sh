@@ -81,7 +81,10 @@ measure() {
   p99=$(awk '$1 == "99%" { print $2 }' <<<"$out")
   non2xx=$(awk '/Non-2xx/ { print $NF }' <<<"$out"); non2xx=${non2xx:-0}
   socket=$(awk '/Socket errors/ { gsub(",", ""); print $4 + $6 + $8 + $10 }' <<<"$out"); socket=${socket:-0}
-  printf '| %s | %s | %s | %s | %s | %s / %s / %s MiB |\n' "$label" "$rps" "$p50" "$p99" "$((non2xx + socket))" \
+  local ratio="–"
+  [ -n "${bare_rps:-}" ] && [[ $script == *list.lua ]] && ratio=$(awk -v a="$rps" -v b="$bare_rps" 'BEGIN { printf "%.2f", a / b }')
+  [ -z "${bare_rps:-}" ] && bare_rps=$rps ratio=1
+  printf '| %s | %.0f | %s | %s | %s | %s | %s / %s / %s MiB |\n' "$label" "$rps" "$ratio" "$p50" "$p99" "$((non2xx + socket))" \
     "$((before / 1024))" "$((after / 1024))" "$((peak / 1024))"
   last_out=$out
   # Let the last answers land before counting.
@@ -97,8 +100,8 @@ echo "Machine: $(nproc) CPUs, $(awk -F': ' '/model name/ { print $2; exit }' /pr
 echo "Date: $(date -u '+%Y-%m-%d %H:%M UTC'); load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "wrk -t$THREADS -c$CONNECTIONS -d${SECONDS_RUN}s after ${WARM_UP} s of warm-up; PostgreSQL $("$(postgres_bin)/postgres" --version | awk '{ print $3 }'), fsync on"
 echo
-echo "| target | requests/s | median | 99th percentile | errors | memory: start / end / highest |"
-echo "|---|---:|---:|---:|---:|---:|"
+echo "| target | requests/s | of the bare API's | median | 99th percentile | errors | memory: start / end / highest |"
+echo "|---|---:|---:|---:|---:|---:|---:|"
 
 # The list answer's size on a fresh server, for the control.
 start sqlite "$server_dll" --data "$work/sqlite" --click-limit 0

@@ -27,6 +27,8 @@ public sealed partial class PromoServerHost
     // Letters of every script written as they are; only what HTML or JSON treats specially is escaped.
     private static readonly JsonWriterOptions jsonOptions = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
 
+    private static readonly byte[] emptyList = "[]"u8.ToArray();
+
     private static readonly string[] selectFields = ["application_nom_id", "plateforme", "langue"];
 
     private static readonly string[] updateFields = ["application_source_id", "application_cible_id", "langue", "plateforme"];
@@ -61,34 +63,41 @@ public sealed partial class PromoServerHost
             return refusal!;
         }
         var (nomId, plateforme, langue) = (fields[0], Normalise(fields[1]), Normalise(fields[2]));
+        var catalogue = store.Catalogue;
+        var icons = (publicAddress ?? $"{context.Request.Scheme}://{context.Request.Host.ToUriComponent()}") + ICONS_PATH + "/";
+        var answer = catalogue.FindApplication(nomId) is { } sourceId
+            ? catalogue.Answer(sourceId, plateforme, langue, icons, WriteList)
+            : emptyList;
+        return Results.Bytes(answer, "application/json; charset=utf-8");
+    }
+
+    /// <summary>The list answer's JSON: one object per promotion, its members in the record's order.</summary>
+    private static byte[] WriteList(Catalogue catalogue, int sourceId, string plateforme, string langue, string icons)
+    {
         var answer = new MemoryStream();
         using (var json = new Utf8JsonWriter(answer, jsonOptions))
         {
             json.WriteStartArray();
-            if (store.FindApplication(nomId) is { } sourceId)
+            var (installer, plusDeJeux) = catalogue.Wording(langue);
+            foreach (var row in catalogue.Promotions(sourceId, plateforme, langue))
             {
-                var (installer, plusDeJeux) = store.Wording(langue);
-                var icons = (publicAddress ?? $"{context.Request.Scheme}://{context.Request.Host.ToUriComponent()}") + ICONS_PATH + "/";
-                foreach (var row in store.Promotions(sourceId, plateforme, langue))
-                {
-                    json.WriteStartObject();
-                    json.WriteString("titre", row.Titre);
-                    json.WriteString("description", row.Description);
-                    json.WriteString("texte_installer", installer);
-                    json.WriteString("texte_plus_de_jeux", plusDeJeux);
-                    json.WriteNumber("application_source_id", sourceId);
-                    json.WriteNumber("id", row.Id);
-                    json.WriteString("nom_id", row.NomId);
-                    json.WriteString("url_icone", icons + Uri.EscapeDataString(row.IconFile));
-                    json.WriteString("url_lien_market", row.UrlLienMarket);
-                    json.WriteString("url_lien_http", row.UrlLienHttp);
-                    json.WriteNumber("oscillation", row.Oscillation ? 1 : 0);
-                    json.WriteEndObject();
-                }
+                json.WriteStartObject();
+                json.WriteString("titre", row.Titre);
+                json.WriteString("description", row.Description);
+                json.WriteString("texte_installer", installer);
+                json.WriteString("texte_plus_de_jeux", plusDeJeux);
+                json.WriteNumber("application_source_id", sourceId);
+                json.WriteNumber("id", row.Id);
+                json.WriteString("nom_id", row.NomId);
+                json.WriteString("url_icone", icons + Uri.EscapeDataString(row.IconFile));
+                json.WriteString("url_lien_market", row.UrlLienMarket);
+                json.WriteString("url_lien_http", row.UrlLienHttp);
+                json.WriteNumber("oscillation", row.Oscillation ? 1 : 0);
+                json.WriteEndObject();
             }
             json.WriteEndArray();
         }
-        return Results.Bytes(answer.ToArray(), "application/json; charset=utf-8");
+        return answer.ToArray();
     }
 
     /// <summary>Stores one click report: which game's panel sent the user to which game, in which language, on which platform, when.</summary>

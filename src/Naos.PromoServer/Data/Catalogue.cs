@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 
 namespace Naos.PromoServer.Data;
@@ -14,6 +15,12 @@ internal sealed class Catalogue
     private readonly Dictionary<string, int> idsByNomId;
     private readonly HashSet<string> icons;
     private readonly Dictionary<string, (string Installer, string PlusDeJeux)> wording;
+    private readonly HashSet<string> platforms;
+    private readonly HashSet<string> languages;
+    private readonly ConcurrentDictionary<(int, string, string, string), byte[]> answers = new();
+
+    /// <summary>Answers kept at most: the icon address comes from the request's Host unless the server is given its public address, so it is bounded.</summary>
+    private const int MAX_ANSWERS = 1024;
 
     private Catalogue(Game[] games, Dictionary<string, (string, string)> wording)
     {
@@ -21,6 +28,8 @@ internal sealed class Catalogue
         this.wording = wording;
         idsByNomId = games.GroupBy(g => g.NomId, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First().Id, StringComparer.Ordinal);
         icons = games.Select(g => g.Icone).ToHashSet(StringComparer.Ordinal);
+        platforms = games.SelectMany(g => g.Links.Keys).Concat(VelamorCatalogue.desktopPlatforms).ToHashSet(StringComparer.Ordinal);
+        languages = games.SelectMany(g => g.Texts.Keys).Concat(wording.Keys).ToHashSet(StringComparer.Ordinal);
     }
 
     public static Catalogue Empty { get; } = new([], []);
@@ -66,6 +75,28 @@ internal sealed class Catalogue
         wording.TryGetValue(langue, out var asked) ? asked
         : wording.TryGetValue(VelamorCatalogue.FALLBACK_LANGUAGE, out var english) ? english
         : ("", "");
+
+    /// <summary>
+    /// The list answer for these values, made by <paramref name="write"/> once and kept with this
+    /// catalogue: a platform no game has and a language nothing is written in answer as any other
+    /// such, so the answers kept are few however the values are varied.
+    /// </summary>
+    public byte[] Answer(int sourceId, string plateforme, string langue, string icons, Func<Catalogue, int, string, string, string, byte[]> write)
+    {
+        var platform = platforms.Contains(plateforme) ? plateforme : "";
+        var language = languages.Contains(langue) ? langue : VelamorCatalogue.FALLBACK_LANGUAGE;
+        var key = (sourceId, platform, language, icons);
+        if (answers.TryGetValue(key, out var kept))
+        {
+            return kept;
+        }
+        var made = write(this, sourceId, platform, language, icons);
+        if (answers.Count < MAX_ANSWERS)
+        {
+            answers.TryAdd(key, made);
+        }
+        return made;
+    }
 
     /// <summary>Whether a game's icon has this file name: no other file is ever served.</summary>
     public bool NamesIcon(string fileName) => icons.Contains(fileName);

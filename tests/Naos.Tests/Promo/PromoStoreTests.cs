@@ -75,22 +75,24 @@ public abstract class PromoStoreTests
         Assert.DoesNotContain(own, list.Select(p => (int?)p!["id"]));
     }
 
-    /// <summary>A game the maker put on a desktop's store is given by that link there, by its web page on the other desktops.</summary>
+    /// <summary>A game the maker puts on a desktop's store is given by that link there, by its web page on the other desktops.</summary>
     [SkippableFact]
     public async Task ADesktopStoreLinkIsGivenOnThatDesktopOnly()
     {
         await using var test = await TestStore.CreateAsync(promo.Kind);
         await using var server = await PromoServerHost.StartAsync(0, test.Options());
         var lotus = server.Store.FindApplication("jardin-de-lotus")!.Value;
+        string? Link(List<JsonNode?> list) => (string?)list.Single(p => (string?)p!["nom_id"] == "jardin-de-lotus")!["url_lien_market"];
+        Assert.Equal("https://velamor.example/jeux/jardin-de-lotus", Link(await List(server, "naos", "windows")));
         using (var connection = server.Store.Open())
         using (var command = connection.CreateCommand())
         {
             command.CommandText = $"INSERT INTO lien_market (application_id, plateforme, url) VALUES ({lotus}, 'windows', 'https://velamor.example/bureau/lotus')";
             command.ExecuteNonQuery();
         }
+        // What the maker changes is given once the catalogue is read again, not an answer kept from before.
         server.Store.Refresh();
 
-        string? Link(List<JsonNode?> list) => (string?)list.Single(p => (string?)p!["nom_id"] == "jardin-de-lotus")!["url_lien_market"];
         Assert.Equal("https://velamor.example/bureau/lotus", Link(await List(server, "naos", "windows")));
         Assert.Equal("https://velamor.example/jeux/jardin-de-lotus", Link(await List(server, "naos", "linux")));
         Assert.Equal("https://velamor.example/store/android/jardin-de-lotus", Link(await List(server, "naos", "android")));
