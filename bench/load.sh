@@ -5,7 +5,8 @@
 # .ci/run does, but durable: every commit flushed), and drives each target with wrk at 64
 # connections for SECONDS (default 20) on loopback, after a 5 s warm-up:
 #   1. the list request, on the bare API (answering a constant JSON of the list answer's size),
-#      on the server over SQLite and on the server over PostgreSQL;
+#      on the server over SQLite, on the bare API again, on the server over PostgreSQL, and on
+#      the bare API a third time: each store beside a control measured next to it;
 #   2. click reports, on the server over SQLite and over PostgreSQL, each report counted by its
 #      answer and then in the database.
 # Prints requests a second, median and 99th-percentile latency, errors, and the server's resident
@@ -75,16 +76,13 @@ measure() {
   after=$(rss "$pid")
   peak=$(cat "$work/peak")
   echo "$out" >"$work/$label.wrk"
-  local rps p50 p99 non2xx socket
+  local p50 p99 non2xx socket
   rps=$(awk '/^Requests\/sec/ { print $2 }' <<<"$out")
   p50=$(awk '$1 == "50%" { print $2 }' <<<"$out")
   p99=$(awk '$1 == "99%" { print $2 }' <<<"$out")
   non2xx=$(awk '/Non-2xx/ { print $NF }' <<<"$out"); non2xx=${non2xx:-0}
   socket=$(awk '/Socket errors/ { gsub(",", ""); print $4 + $6 + $8 + $10 }' <<<"$out"); socket=${socket:-0}
-  local ratio="–"
-  [ -n "${bare_rps:-}" ] && [[ $script == *list.lua ]] && ratio=$(awk -v a="$rps" -v b="$bare_rps" 'BEGIN { printf "%.2f", a / b }')
-  [ -z "${bare_rps:-}" ] && bare_rps=$rps ratio=1
-  printf '| %s | %.0f | %s | %s | %s | %s | %s / %s / %s MiB |\n' "$label" "$rps" "$ratio" "$p50" "$p99" "$((non2xx + socket))" \
+  printf '| %s | %.0f | %s | %s | %s | %s / %s / %s MiB |\n' "$label" "$rps" "$p50" "$p99" "$((non2xx + socket))" \
     "$((before / 1024))" "$((after / 1024))" "$((peak / 1024))"
   last_out=$out
   # Let the last answers land before counting.
@@ -100,32 +98,52 @@ echo "Machine: $(nproc) CPUs, $(awk -F': ' '/model name/ { print $2; exit }' /pr
 echo "Date: $(date -u '+%Y-%m-%d %H:%M UTC'); load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
 echo "wrk -t$THREADS -c$CONNECTIONS -d${SECONDS_RUN}s after ${WARM_UP} s of warm-up; PostgreSQL $("$(postgres_bin)/postgres" --version | awk '{ print $3 }'), fsync on"
 echo
-echo "| target | requests/s | of the bare API's | median | 99th percentile | errors | memory: start / end / highest |"
-echo "|---|---:|---:|---:|---:|---:|---:|"
+echo "| target | requests/s | median | 99th percentile | errors | memory: start / end / highest |"
+echo "|---|---:|---:|---:|---:|---:|"
 
 # The list answer's size on a fresh server, for the control.
 start sqlite "$server_dll" --data "$work/sqlite" --click-limit 0
-size=$(curl -s -o /dev/null -w '%{size_download}' -d 'application_nom_id=naos&plateforme=linux&langue=fr' "$address/bdds/bdd_velamor/select_velamor.php")
 sqlite_address=$address sqlite_pid=$pid
-
+size=$(curl -s -o /dev/null -w '%{size_download}' -d 'application_nom_id=naos&plateforme=linux&langue=fr' "$address/bdds/bdd_velamor/select_velamor.php")
+start postgres "$server_dll" --data "$work/postgres" --postgres "$bench_db" --click-limit 0
+postgres_address=$address postgres_pid=$pid
 start bare "$bare_dll" --size "$size"
-measure "bare minimal API, constant list ($size bytes)" bench/load/list.lua
-kill "$pid"
+bare_address=$address bare_pid=$pid
 
+# The bare API before and after each store's list, so that each is set beside a control measured
+# next to it in time: on a shared machine the load of others drifts from one minute to the next.
+bare() {
+  address=$bare_address pid=$bare_pid
+  measure "bare minimal API, constant list ($size bytes)" bench/load/list.lua
+  bare_runs+=("$rps")
+}
+bare_runs=()
+bare
 address=$sqlite_address pid=$sqlite_pid
 measure "server on SQLite, list" bench/load/list.lua
+sqlite_rps=$rps
+bare
+address=$postgres_address pid=$postgres_pid
+measure "server on PostgreSQL, list" bench/load/list.lua
+postgres_rps=$rps
+bare
+kill "$bare_pid"
+
+address=$sqlite_address pid=$sqlite_pid
 measure "server on SQLite, click reports" bench/load/click.lua sqlite_rows
 sqlite_taken=$(awk '/reports taken/ { print $3 }' <<<"$last_out") sqlite_refused=$(awk '/reports refused/ { print $3 }' <<<"$last_out")
 sqlite_stored=$stored
 kill "$pid"
 
-start postgres "$server_dll" --data "$work/postgres" --postgres "$bench_db" --click-limit 0
-measure "server on PostgreSQL, list" bench/load/list.lua
+address=$postgres_address pid=$postgres_pid
 measure "server on PostgreSQL, click reports" bench/load/click.lua postgres_rows
 postgres_taken=$(awk '/reports taken/ { print $3 }' <<<"$last_out") postgres_refused=$(awk '/reports refused/ { print $3 }' <<<"$last_out")
 postgres_stored=$stored
 kill "$pid"
 
+share() { awk -v a="$1" -v b="$2" -v c="$3" 'BEGIN { printf "%.2f", 2 * a / (b + c) }'; }
+echo
+echo "Each store's list beside the bare API's runs just before and after it: SQLite $(share "$sqlite_rps" "${bare_runs[0]}" "${bare_runs[1]}"), PostgreSQL $(share "$postgres_rps" "${bare_runs[1]}" "${bare_runs[2]}") of the bare API's requests a second (goal 0.5)."
 echo
 echo "Click reports of the measured runs: answered 204 / refused / rows the run added to the database"
 echo "(a report in flight when wrk stops can be stored with its answer uncounted: up to $CONNECTIONS more rows than answers)."
