@@ -11,6 +11,7 @@ namespace Naos.Tests.Promo;
 /// forged forwarding header, clients that send their request a byte at a time, and where it
 /// listens when not told.
 /// </summary>
+[Collection(ServerProcessesCollection.NAME)]
 public sealed class AbuseTests : IAsyncDisposable
 {
     private const string CLIC = "application_source_id=101&application_cible_id=102&langue=fr&plateforme=linux";

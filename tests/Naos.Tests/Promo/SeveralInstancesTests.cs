@@ -8,6 +8,7 @@ namespace Naos.Tests.Promo;
 /// Several standalone servers behind one load balancer share one PostgreSQL database: they start
 /// together on a new one, and then take reports and list requests all at once.
 /// </summary>
+[Collection(ServerProcessesCollection.NAME)]
 public sealed class SeveralInstancesTests
 {
     private const int SERVERS = 3;

@@ -7,6 +7,7 @@ using Naos.Tests.Support;
 namespace Naos.Tests.Promo;
 
 /// <summary>The standalone server's start as a maker meets it: where its data goes, and what it says when it cannot start.</summary>
+[Collection(ServerProcessesCollection.NAME)]
 public sealed class StandaloneServerTests : IDisposable
 {
     private readonly TempFolder folder = new();
