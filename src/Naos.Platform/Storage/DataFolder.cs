@@ -1,3 +1,4 @@
+using System.Reflection;
 using Naos.Platform.Logging;
 
 namespace Naos.Platform.Storage;
@@ -9,7 +10,11 @@ namespace Naos.Platform.Storage;
 /// </summary>
 public static class DataFolder
 {
-    public const string GAME_FOLDER_NAME = "Naos";
+    /// <summary>
+    /// The name of the program's folders here and in the other user folders: the product name its
+    /// build stamped into it (the name of its version line), else its assembly's name.
+    /// </summary>
+    public static string AppFolderName { get; } = ProductName();
 
     /// <summary>
     /// Returns the game's data folder, creating it when missing. A folder that cannot be created is
@@ -18,7 +23,7 @@ public static class DataFolder
     /// </summary>
     public static string Resolve()
     {
-        var folder = Path.Combine(PlatformBase(), GAME_FOLDER_NAME);
+        var folder = Path.Combine(PlatformBase(), AppFolderName);
         try
         {
             Directory.CreateDirectory(folder);
@@ -52,6 +57,21 @@ public static class DataFolder
             return Path.Combine(home, "Library", "Application Support");
         }
         return UnixBase(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+    }
+
+    private static string ProductName()
+    {
+        var program = Assembly.GetEntryAssembly();
+        var name = program?.GetCustomAttribute<AssemblyProductAttribute>()?.Product;
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            name = program?.GetName().Name ?? "Application";
+        }
+        foreach (var bad in Path.GetInvalidFileNameChars())
+        {
+            name = name.Replace(bad, '_');
+        }
+        return name.Trim();
     }
 
     /// <summary>The user's home folder on Unix systems and macOS.</summary>

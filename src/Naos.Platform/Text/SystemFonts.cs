@@ -12,9 +12,6 @@ namespace Naos.Platform.Text;
 /// </summary>
 public static class SystemFonts
 {
-    /// <summary>The shipped face used when the system has no font at all.</summary>
-    public const string BUNDLED_SUBSTITUTE = "fonts/noto/NotoSans-Regular";
-
     // The lookup starts a process; the answer for a name does not change while the game runs.
     private static readonly ConcurrentDictionary<string, string?> files = new(StringComparer.OrdinalIgnoreCase);
 
@@ -31,7 +28,7 @@ public static class SystemFonts
         if (file is null)
         {
             // A machine with no usable font of its own: the bundled sans face stands in.
-            return Hosting.GameHost.Current?.Resources.LoadFont(BUNDLED_SUBSTITUTE);
+            return Hosting.GameHost.Current?.Fonts.DefaultFont;
         }
         try
         {
