@@ -18,13 +18,14 @@ namespace Naos.Tests.Platform;
 /// </summary>
 public sealed class EngineContentTests
 {
-    public static TheoryData<string> Engine => new() { typeof(GameHost).Assembly.Location, typeof(DesktopHost).Assembly.Location };
+    public static TheoryData<string> Engine => new() { typeof(GameHost).Assembly.GetName().Name!, typeof(DesktopHost).Assembly.GetName().Name! };
 
     /// <summary>Guards against the game's name, its maker's, a shipped resource's path or a palette colour creeping back into the engine.</summary>
     [Theory]
     [MemberData(nameof(Engine))]
     public void NoGameNameAssetPathOrPaletteColourIsWrittenInTheEngine(string assembly)
     {
+        var file = Path.Combine(AppContext.BaseDirectory, assembly + ".dll");
         var game = typeof(GameOptions).Assembly;
         var names = new[]
         {
@@ -44,7 +45,7 @@ public sealed class EngineContentTests
             .ToList();
         Assert.Contains(palette, c => c.Name == nameof(Palette.Gold));
 
-        using var pe = new PEReader(File.OpenRead(assembly));
+        using var pe = new PEReader(File.OpenRead(file));
         var metadata = pe.GetMetadataReader();
         var found = new List<string>();
         foreach (var literal in UserStrings(metadata))
@@ -62,7 +63,7 @@ public sealed class EngineContentTests
             found.AddRange(palette.Where(c => Holds(numbers, c.Colour)).Select(c => $"{c.Name} as numbers in {method}"));
         }
 
-        Assert.True(found.Count == 0, $"{Path.GetFileName(assembly)} holds game content:\n" + string.Join("\n", found.Distinct()));
+        Assert.True(found.Count == 0, $"{assembly} holds game content:\n" + string.Join("\n", found.Distinct()));
     }
 
     private static (int R, int G, int B) Bytes(Rgba c) =>
