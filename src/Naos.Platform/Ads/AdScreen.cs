@@ -16,9 +16,9 @@ namespace Naos.Platform.Ads;
 internal sealed class AdScreen : IInputFilter
 {
     private readonly GameHost host;
+    private readonly AdNetwork network;
     private readonly List<BannerStrip> banners = new();
     private ConsentPanel? consent;
-    private readonly AdNetwork network;
     private InterstitialCard? card;
     private HouseStyle? style;
     private bool pressTaken;
