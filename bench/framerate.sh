@@ -182,51 +182,57 @@ bare "$work/bare-after.trace"
 load_end=$(load)
 
 # --- the figures ---------------------------------------------------------------------------------
-# One line per stage: stage frames seconds median-ms p99-ms longest-ms longest-after-first-ms.
+# One line per stage of a trace: stage frames seconds median-ms p99-ms longest-ms
+# longest-after-first-ms frames-over-the-limit-after-first.
 stats() {
-    awk '!/^#/ && NF >= 6 { print $5, $2, $4 }' "$1" | LC_ALL=C sort -k1,1 -k2,2g | LC_ALL=C awk '
+    awk '!/^#/ && NF >= 6 { print $5, $2, $4 }' "$1" | LC_ALL=C sort -k1,1 -k2,2g | LC_ALL=C awk -v big="$MAX_FRAME_MS" '
         function flush(  m, r) {
             if (n == 0) return
             m = (n % 2) ? v[(n + 1) / 2] : (v[n / 2] + v[n / 2 + 1]) / 2
             r = int(n * 0.99); if (r < n * 0.99) r++        # nearest rank
-            printf "%s %d %.1f %.3f %.3f %.3f %.3f\n", stage, n, sum / 1000, m, v[r], v[n], after
+            printf "%s %d %.1f %.3f %.3f %.3f %.3f %d\n", stage, n, sum / 1000, m, v[r], v[n], after, over
         }
-        $1 != stage { flush(); stage = $1; n = 0; sum = 0; after = 0 }
-        { v[++n] = $2; sum += $2; if ($3 > 0 && $2 > after) after = $2 }
+        $1 != stage { flush(); stage = $1; n = 0; sum = 0; after = 0; over = 0 }
+        { v[++n] = $2; sum += $2 }
+        $3 > 0 && $2 > after { after = $2 }
+        $3 > 0 && $2 > big { over++ }
         END { flush() }'
 }
-verdict() { # median-ms p99-ms longest-after-first-ms
-    LC_ALL=C awk -v m="$1" -v p="$2" -v a="$3" -v fps="$MIN_MEDIAN_FPS" -v p99="$MAX_P99_MS" -v big="$MAX_FRAME_MS" 'BEGIN {
+# Prints a stage's row from its stats line, and "pass" or what it misses.
+row() { # label, then the stats line's fields
+    LC_ALL=C awk -v label="$1" -v fps="$MIN_MEDIAN_FPS" -v p99="$MAX_P99_MS" -v big="$MAX_FRAME_MS" '{
         why = ""
-        if (1000 / m < fps) why = why " median"
-        if (p > p99) why = why " p99"
-        if (a > big) why = why " >" big "ms"
-        print (why == "" ? "pass" : "MISS:" why)
-    }'
+        if (1000 / $4 < fps) why = why " median"
+        if ($5 > p99) why = why " p99"
+        if ($7 > big) why = why " >" big "ms"
+        printf "%-27s %6d %7.1f %8.1f %8.1f %9.1f %12.1f %6d   %s\n", label, $2, $3, 1000 / $4, $5, $6, $7, $8, (why == "" ? "pass" : "MISS:" why)
+    }' <<<"${*:2}"
 }
-row() { # label stage frames seconds median p99 longest after
-    LC_ALL=C printf "%-27s %6d %7.1f %8.1f %8.1f %9.1f %12.1f   %s\n" "$1" "$3" "$4" "$(LC_ALL=C awk -v m="$5" 'BEGIN { print 1000 / m }')" "$6" "$7" "$8" "$(verdict "$5" "$6" "$8")"
-}
+below() { LC_ALL=C awk -v a="$1" -v b="$2" 'BEGIN { exit !(a < b) }'; }
 
 echo
 echo "Frame rate at 540 × 960, Xvfb and Mesa llvmpipe, cores $cpus ($ncpu), Release, fresh data folder$([[ -n $cache ]] && echo ", cache folder kept in $cache" || echo " and cache folder")"
 echo "machine: $(nproc --all) CPUs, $(LC_ALL=C lscpu | sed -n 's/^Model name: *//p'), Mesa $(dpkg-query -W -f '${Version}' libgl1-mesa-dri 2>/dev/null || echo '?'), $(date -u '+%Y-%m-%d %H:%M UTC')"
 echo "load average (1, 5, 15 min): $load_start at the start, $load_end at the end"
 if grep -q "reduced motion on" "$log"; then echo "note: the game ran with reduced motion (the system's preference)"; fi
-printf "%-27s %6s %7s %8s %8s %9s %12s   %s\n" stage frames seconds "med fps" "p99 ms" "longest" "after first" "goal: med >= $MIN_MEDIAN_FPS fps, p99 <= $MAX_P99_MS ms, none > $MAX_FRAME_MS ms"
+printf "%-27s %6s %7s %8s %8s %9s %12s %6s   %s\n" stage frames seconds "med fps" "p99 ms" "longest" "after first" ">${MAX_FRAME_MS}ms" \
+    "goal: median >= $MIN_MEDIAN_FPS fps, p99 <= $MAX_P99_MS ms, none > $MAX_FRAME_MS ms after the first"
 void=
+jitter=
 for part in before after; do
-    read -r stage frames seconds median p99 longest after < <(stats "$work/bare-$part.trace")
-    row "${label[bare]} ($part)" "$stage" "$frames" "$seconds" "$median" "$p99" "$longest" "$after"
-    if LC_ALL=C awk -v m="$median" -v fps="$MIN_MEDIAN_FPS" 'BEGIN { exit !(1000 / m < fps) }'; then void=1; fi
+    line=$(stats "$work/bare-$part.trace")
+    row "${label[bare]} ($part)" $line
+    read -r _ _ _ median p99 _ <<<"$line"
+    if below "$(LC_ALL=C awk -v m="$median" 'BEGIN { print 1000 / m }')" "$MIN_MEDIAN_FPS"; then void=1; fi
+    if below "$MAX_P99_MS" "$p99"; then jitter=1; fi
 done
 missed=
 stats "$trace" >"$work/game.stats"
 for stage in "${stages[@]}"; do
-    if read -r _ frames seconds median p99 longest after < <(grep "^$stage " "$work/game.stats"); then
-        line=$(row "${label[$stage]}" "$stage" "$frames" "$seconds" "$median" "$p99" "$longest" "$after")
-        echo "$line"
-        if [[ $line == *MISS* ]]; then missed=1; fi
+    if line=$(grep "^$stage " "$work/game.stats"); then
+        shown=$(row "${label[$stage]}" $line)
+        echo "$shown"
+        if [[ $shown == *MISS* ]]; then missed=1; fi
     else
         printf "%-27s no frames\n" "${label[$stage]}"
         missed=1
@@ -235,6 +241,9 @@ done
 busy=$(LC_ALL=C awk -v a="${load_start%% *}" -v b="${load_end%% *}" 'BEGIN { print (a >= 2 || b >= 2) ? 1 : 0 }')
 if [[ $busy == 1 ]]; then
     echo "note: the machine was busy (load average 2 or more): other work shared the cores; rerun when uptime shows it quiet"
+fi
+if [[ -n $jitter ]]; then
+    echo "note: even the bare window had frames late (99th percentile over $MAX_P99_MS ms): the machine delays frames the game cannot help"
 fi
 if [[ -n $void ]]; then
     echo "VOID: the bare window did not hold 60 frames a second on these cores, so the game's figures say nothing; rerun on a quieter machine"
