@@ -32,7 +32,9 @@ while [[ ${1:-} == --* ]]; do
     esac
     shift
 done
-out=${1:-}
+# Both folders are taken from where the script is started, before it moves to the repository.
+out=${1:+$(realpath -m -- "$1")}
+cache=${cache:+$(realpath -m -- "$cache")}
 root=$(cd "$(dirname "$0")/.." && pwd)
 cd "$root"
 for tool in Xvfb xdotool taskset; do
