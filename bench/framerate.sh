@@ -70,9 +70,18 @@ die() { echo "framerate: $*" >&2; exit 2; }
 
 load() { cut -d' ' -f1-3 /proc/loadavg; }
 load_start=$(load)
-# What else the machine does while the game plays: the CPU time of all its cores less the game's and
+# What else the machine does while the game plays: the CPU time of the cores less the game's and
 # the X server's, in clock ticks (the load average cannot tell, as it counts the game too).
-cpu_busy() { awk '/^cpu / { print $2 + $3 + $4 + $7 + $8 + $9 }' /proc/stat; }
+# "cpu" sums all cores; "ours" the game's (as the kernel lists them, "0-7" or "0,2,4-6").
+ours=$(taskset -c "$cpus" awk '/^Cpus_allowed_list/ { print $2 }' /proc/self/status)
+cpu_busy() { # all | ours
+    awk -v which="$1" -v list="$ours" 'BEGIN {
+        n = split(list, part, ",")
+        for (i = 1; i <= n; i++) { m = split(part[i], r, "-"); for (c = r[1] + 0; c <= r[m] + 0; c++) mine["cpu" c] = 1 }
+    }
+    (which == "all" && $1 == "cpu") || (which == "ours" && $1 in mine) { busy += $2 + $3 + $4 + $7 + $8 + $9 }
+    END { print busy }' /proc/stat
+}
 cpu_of() { sed 's/.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }   # utime + stime, every thread
 now() { date +%s.%N; }
 ncpu=$(taskset -c "$cpus" nproc) || die "cannot run on cores $cpus"
@@ -143,7 +152,7 @@ bare "$work/bare-before.trace"
 
 echo "a day in the game..."
 mkdir -p "$work/data"
-busy_start=$(cpu_busy) xvfb_start=$(cpu_of "$xvfb_pid") time_start=$(now)
+busy_start=$(cpu_busy all) ours_start=$(cpu_busy ours) xvfb_start=$(cpu_of "$xvfb_pid") time_start=$(now)
 "${run_env[@]}" XDG_DATA_HOME="$work/data" NAOS_FRAME_TRACE="$trace" \
     taskset -c "$cpus" dotnet src/Naos/bin/Release/net10.0/Naos.dll >"$log" 2>&1 &
 game_pid=$!
@@ -179,8 +188,12 @@ sleep 2
 tap_for "end of the day" 540 600 stage_is end-of-day
 must "promotion server" 60 logged "embedded promotion server"
 sleep 8                                                     # the panel comes up and stays
-others=$(LC_ALL=C awk -v b0="$busy_start" -v b1="$(cpu_busy)" -v g="$(cpu_of "$game_pid")" -v x0="$xvfb_start" -v x1="$(cpu_of "$xvfb_pid")" \
-    -v t0="$time_start" -v t1="$(now)" -v hz="$(getconf CLK_TCK)" 'BEGIN { printf "%.1f", (b1 - b0 - g - (x1 - x0)) / hz / (t1 - t0) }')
+# Cores of other work on average, on the whole machine and on the game's cores.
+read -r others others_ours < <(LC_ALL=C awk -v b0="$busy_start" -v b1="$(cpu_busy all)" -v o0="$ours_start" -v o1="$(cpu_busy ours)" \
+    -v g="$(cpu_of "$game_pid")" -v x0="$xvfb_start" -v x1="$(cpu_of "$xvfb_pid")" -v t0="$time_start" -v t1="$(now)" -v hz="$(getconf CLK_TCK)" 'BEGIN {
+        mine = g + x1 - x0; seconds = (t1 - t0) * hz
+        printf "%.1f %.1f\n", (b1 - b0 - mine) / seconds, (o1 - o0 - mine) / seconds
+    }')
 xdotool key --window "$window" Escape
 for _ in $(seq 300); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
 if kill -0 "$game_pid" 2>/dev/null; then echo "the game did not quit on Escape" >&2; fi
@@ -224,7 +237,7 @@ echo
 echo "Frame rate at 540 × 960, Xvfb and Mesa llvmpipe, cores $cpus ($ncpu), Release, fresh data folder$([[ -n $cache ]] && echo ", cache folder kept in $cache" || echo " and cache folder")"
 echo "machine: $(nproc --all) CPUs, $(LC_ALL=C lscpu | sed -n 's/^Model name: *//p'), Mesa $(dpkg-query -W -f '${Version}' libgl1-mesa-dri 2>/dev/null || echo '?'), $(date -u '+%Y-%m-%d %H:%M UTC')"
 echo "load average (1, 5, 15 min): $load_start at the start, $load_end at the end (the game's own work included);" \
-    "other work used $others cores on average while the game played"
+    "other work used $others cores on average while the game played, $others_ours of them on the game's cores"
 if grep -q "reduced motion on" "$log"; then echo "note: the game ran with reduced motion (the system's preference)"; fi
 printf "%-27s %6s %7s %8s %8s %9s %12s %6s   %s\n" stage frames seconds "med fps" "p99 ms" "longest" "after first" ">${MAX_FRAME_MS}ms" \
     "goal: median >= $MIN_MEDIAN_FPS fps, p99 <= $MAX_P99_MS ms, none > $MAX_FRAME_MS ms after the first"
@@ -249,8 +262,8 @@ for stage in "${stages[@]}"; do
         missed=1
     fi
 done
-if below 1 "$others"; then
-    echo "note: the machine was busy ($others cores of other work): it shared the game's cores; rerun when uptime shows it quiet"
+if below 0.5 "$others_ours" || below 2 "$others"; then
+    echo "note: the machine was busy (other work on $others cores, $others_ours on the game's): rerun when uptime shows it quiet"
 fi
 if [[ -n $jitter ]]; then
     echo "note: even the bare window had frames late (99th percentile over $MAX_P99_MS ms): the machine delays frames the game cannot help"
