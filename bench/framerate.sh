@@ -186,7 +186,8 @@ for n in 1 2 3 4; do
 done
 sleep 2
 tap_for "end of the day" 540 600 stage_is end-of-day
-must "promotion server" 60 logged "embedded promotion server"
+# The embedded server logs its start; a build pointed at another server (NaosPromoServer) logs nothing.
+await "promotion server" 30 logged "embedded promotion server" || echo "no embedded promotion server started" >&2
 sleep 8                                                     # the panel comes up and stays
 # Cores of other work on average, on the whole machine and on the game's cores.
 read -r others others_ours < <(LC_ALL=C awk -v b0="$busy_start" -v b1="$(cpu_busy all)" -v o0="$ours_start" -v o1="$(cpu_busy ours)" \
