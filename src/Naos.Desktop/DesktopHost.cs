@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Naos.Desktop.Comfort;
+using Naos.Desktop.Diagnostics;
 using Naos.Desktop.Rendering;
 using Naos.Desktop.Settings;
 using Naos.Platform.Hosting;
@@ -158,6 +159,7 @@ public static class DesktopHost
         var previous = clock.Elapsed.Ticks;
         var announced = false;
         var minimised = false;
+        using var trace = FrameTrace.FromEnvironment();
         while (!host.IsQuitRequested)
         {
             // Minimised, the game goes on (its clock, sequences and sound) but draws nothing.
@@ -195,6 +197,7 @@ public static class DesktopHost
                 // The frame ended before drawing: the window still has to poll its events and keep the pace.
                 renderer.PresentEmpty();
             }
+            trace?.Presented(host);
             if (!announced && renderer.FramesDrawn > 0)
             {
                 announced = true;

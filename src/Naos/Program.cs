@@ -1,5 +1,6 @@
 using System.Runtime;
 using Naos.Desktop;
+using Naos.Desktop.Diagnostics;
 using Naos.Look;
 using Naos.Platform.Hosting;
 using Naos.Platform.Locale;
@@ -52,6 +53,8 @@ internal static class Program
             ProfileOptimization.SetProfileRoot(cache);
             ProfileOptimization.StartProfile(STARTUP_PROFILE);
         }
+        // What the frame trace, when the environment asks for one, writes as each frame's stage.
+        FrameTrace.Stage = new DayStages().Of;
         return Play(dataFolder);
     }
 
