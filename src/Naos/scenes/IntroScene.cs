@@ -3,6 +3,7 @@ using Naos.Platform.Effects;
 using Naos.Platform.Hosting;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 using Naos.Screens;
 

@@ -1,6 +1,7 @@
 using Naos.Platform.Animation;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 using Velamor;
 
