@@ -35,10 +35,10 @@ internal static class ChamberScene
     private static readonly Vector3 raOrb = new(7f, 1.9f, -10.5f);
     private static readonly Vector3 cameraStart = new(0f, 2.4f, 9.5f);
 
-    public static Scene Build()
+    public static Scene Build(SceneManager scenes)
     {
         var scene = new Scene(NAME);
-        var resources = GameHost.Current?.Resources;
+        var resources = scenes.Resources;
         var env = scene.Environment;
         env.SkyTop = Rgba.FromHex("#120C08");
         env.SkyBottom = Rgba.FromHex("#1E140C");

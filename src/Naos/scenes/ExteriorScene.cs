@@ -23,10 +23,10 @@ internal static class ExteriorScene
     // The doorway at the foot of the pyramid's front face, where the camera's move ends.
     private static readonly Vector3 doorway = new(0f, 1.3f, -13.1f);
 
-    public static Scene Build()
+    public static Scene Build(SceneManager scenes)
     {
         var scene = new Scene(NAME);
-        var resources = GameHost.Current?.Resources;
+        var resources = scenes.Resources;
         var jancieni = resources?.LoadFont("Fonts/jancieni");
         var env = scene.Environment;
         env.SkyTop = Rgba.FromHex("#0B1E3F");

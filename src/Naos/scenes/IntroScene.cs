@@ -17,10 +17,10 @@ internal static class IntroScene
 {
     public const string NAME = "SceneIntro";
 
-    public static Scene Build()
+    public static Scene Build(SceneManager scenes)
     {
         var scene = new Scene(NAME);
-        var resources = GameHost.Current?.Resources;
+        var resources = scenes.Resources;
         scene.Environment.SkyTop = Rgba.FromHex("#0B1E3F");
         scene.Environment.SkyBottom = Rgba.FromHex("#2A1B3D");
         scene.Environment.Ambient = new Rgba(0.18f, 0.16f, 0.24f);
