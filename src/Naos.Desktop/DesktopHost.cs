@@ -13,11 +13,14 @@ namespace Naos.Desktop;
 /// <summary>Runs a game in a native window: opens it, drives the host's frames until the game or the user ends it, then cleans up.</summary>
 public static class DesktopHost
 {
-    /// <summary>Exit code when no window can be opened (no display).</summary>
+    /// <summary>Exit code when no window can be opened (no display, or none with OpenGL 3.3).</summary>
     public const int EXIT_NO_DISPLAY = 2;
 
     /// <summary>Exit code when the window opened but the game could not start.</summary>
     public const int EXIT_START_FAILED = 3;
+
+    /// <summary>Exit code when a game already runs on the same data folder (this one then opens no window).</summary>
+    public const int EXIT_ALREADY_RUNNING = 4;
 
     private const int WIDTH = 540;
     private const int HEIGHT = 960;
@@ -35,9 +38,11 @@ public static class DesktopHost
         ArgumentNullException.ThrowIfNull(createHost);
         ArgumentNullException.ThrowIfNull(firstScene);
         NativeLog.Install();
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        if (!DisplayProbe.CanOpenWindow(out var reason, out var noDisplay))
         {
-            Log.Error($"no display to open the window on ({reason}); start the game inside a graphical session");
+            Log.Error(noDisplay
+                ? $"no display to open the window on ({reason}); start the game inside a graphical session"
+                : $"the window could not be made ({reason}): the game draws with OpenGL 3.3");
             return EXIT_NO_DISPLAY;
         }
 
@@ -51,6 +56,7 @@ public static class DesktopHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? flags | ConfigFlags.HighDpiWindow : flags);
         Raylib.InitWindow(WIDTH, HEIGHT, "Naos");
+        DisplayProbe.Release();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         SessionLog.NameRenderer(Raylib.IsWindowReady() ? NativeLog.Renderer ?? "not reported" : null);
         if (!Raylib.IsWindowReady())

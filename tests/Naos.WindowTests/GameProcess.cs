@@ -12,13 +12,15 @@ internal sealed class GameProcess : IDisposable
     private readonly bool ownsDataHome;
 
     /// <param name="sharedDataHome">A data home that outlives this run (a second run reads what the first left); a fresh one, removed afterwards, when none.</param>
-    public GameProcess(string? sharedDataHome = null)
+    /// <param name="environment">Variables set for the game (a null value removes one), after the data and cache homes.</param>
+    /// <param name="gameAssembly">The program to start; the game as built beside the tests when none.</param>
+    public GameProcess(string? sharedDataHome = null, IReadOnlyDictionary<string, string?>? environment = null, string? gameAssembly = null)
     {
         ownsDataHome = sharedDataHome is null;
         dataHome = sharedDataHome ?? Path.Combine(Path.GetTempPath(), "naos-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataHome);
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(Tools.GameAssembly());
+        info.ArgumentList.Add(gameAssembly ?? Tools.GameAssembly());
         info.Environment["XDG_DATA_HOME"] = dataHome;
         info.Environment["XDG_CACHE_HOME"] = dataHome;
         info.Environment["XDG_STATE_HOME"] = dataHome;
@@ -26,6 +28,17 @@ internal sealed class GameProcess : IDisposable
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME")))
         {
             info.Environment["XDG_CONFIG_HOME"] = dataHome;
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
         }
         process = Start(info);
     }

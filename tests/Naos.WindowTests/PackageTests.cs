@@ -65,7 +65,8 @@ public class PackageTests(Packages packages, ITestOutputHelper output) : IClassF
         Assert.Matches($@"^\S+ \S+ info Naos {Regex(packages.Version)} .* on .+; \.NET 10\.\d+\.\d+, linux-x64; renderer \S.*$", log[1]);
         Assert.DoesNotContain("renderer none", log[1], StringComparison.Ordinal);
         Assert.Equal("{\"muted\":true}", File.ReadAllText(Path.Combine(work.Home, ".config", "Naos", "desktop.json")));
-        Assert.Empty(Directory.GetFiles(earlier));
+        // Only the session's lock stays with the data; the earlier log and settings have moved.
+        Assert.Equal(["naos.lock"], Directory.GetFiles(earlier).Select(Path.GetFileName));
         var missing = lines.Where(l => !log.Contains(l)).ToList();
         Assert.True(missing.Count == 0, "lines of the game's output missing from naos.log:\n" + string.Join('\n', missing));
         Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));

@@ -119,8 +119,19 @@ public sealed class WindowConventionTests : IDisposable
 
     private static (int Width, int Height) ScreenSize()
     {
-        var parts = Tools.Run("xdotool", "getdisplaygeometry").Output.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        // A display busy with other tests' windows can leave one answer empty: ask again.
+        var answer = "";
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            answer = Tools.Run("xdotool", "getdisplaygeometry").Output;
+            var parts = answer.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out var width) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out var height))
+            {
+                return (width, height);
+            }
+            Thread.Sleep(200);
+        }
+        throw new InvalidOperationException($"xdotool gave no display geometry: '{answer}'");
     }
 
     private static (int X, int Y, int Width, int Height) Geometry(string window)

@@ -232,6 +232,13 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             return clip;
         }
         clip = new Clip(Extension(resource));
+        if (clip.Extension == ".wav" && WaveCheck.Problem(resource.Bytes) is { } problem)
+        {
+            // The decoder believes the header: a damaged one is never handed to it. The clip stays silent.
+            Log.Warn($"sound '{resource.Name}' is not one the game can play ({problem})");
+            clips.Add(resource, clip);
+            return clip;
+        }
         var wave = Raylib.LoadWaveFromMemory(clip.Extension, resource.Bytes);
         if (Raylib.IsWaveValid(wave))
         {

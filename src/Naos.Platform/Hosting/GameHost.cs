@@ -71,7 +71,8 @@ public sealed class GameHost : IDisposable
         rethrowFaults = options.RethrowFaults;
         fault = Fault;
         DataFolder = options.ResolveDataFolder();
-        Directory.CreateDirectory(DataFolder);
+        // A folder that cannot be made is no reason not to play: the stores keep their values in memory.
+        Storage.DataFolder.Create(DataFolder);
         Preferences = new Preferences(HostOptions.PreferencesFile(DataFolder));
         Resources = new ResourceStore(options.ResolveAssetsRoot());
         Fonts = new FontFallback(Resources);

@@ -22,4 +22,10 @@ public abstract class Resource
 
     /// <summary>The file's content, as stored.</summary>
     public byte[] Bytes { get; }
+
+    /// <summary>
+    /// True when the build's manifest lists the file and these are its bytes: a file the build
+    /// made and its tests checked, which the native decoders need not check again.
+    /// </summary>
+    public bool IsShipped { get; internal set; }
 }

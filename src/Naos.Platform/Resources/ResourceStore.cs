@@ -11,12 +11,17 @@ namespace Naos.Platform.Resources;
 /// The folder is listed once, on the first load, and kept; <see cref="Refresh"/> lists it again.
 /// Contents are not cached: every load reads the file.
 /// </para>
+/// <para>
+/// Where the build left a manifest of what it shipped (<see cref="ResourceManifest"/>), a file whose
+/// bytes do not match it counts as missing.
+/// </para>
 /// </summary>
 public sealed class ResourceStore
 {
     private readonly object gate = new();
     private readonly string root;
     private ResourceIndex? index;
+    private ResourceManifest? manifest;
 
     public ResourceStore(string root)
     {
@@ -50,7 +55,7 @@ public sealed class ResourceStore
             return null;
         }
         var bytes = Read(entry.FilePath);
-        if (bytes is null)
+        if (bytes is null || !Shipped(entry, bytes, out var vouched))
         {
             return null;
         }
@@ -62,6 +67,7 @@ public sealed class ResourceStore
             ResourceKind.Picture => new PictureResource(name, entry.FilePath, bytes),
             _ => new SoundResource(name, entry.FilePath, bytes),
         };
+        resource.IsShipped = vouched;
         return (T)resource;
     }
 
@@ -73,12 +79,13 @@ public sealed class ResourceStore
 
     public SoundResource? LoadSound(string path) => Load<SoundResource>(path);
 
-    /// <summary>Forgets the listing of the folder; the next load lists it again.</summary>
+    /// <summary>Forgets the listing of the folder and its manifest; the next load reads them again.</summary>
     public void Refresh()
     {
         lock (gate)
         {
             index = null;
+            manifest = null;
         }
     }
 
@@ -93,9 +100,36 @@ public sealed class ResourceStore
                     Log.Warn($"resources folder {root} does not exist; every load gives nothing");
                 }
                 index = ResourceIndex.Build(root);
+                manifest = ResourceManifest.Read(root);
             }
             return index;
         }
+    }
+
+    /// <summary>False when the manifest says the file was shipped with other bytes; <paramref name="vouched"/> when it says these are the ones.</summary>
+    private bool Shipped(ResourceIndex.Entry entry, byte[] bytes, out bool vouched)
+    {
+        ResourceManifest? shipped;
+        lock (gate)
+        {
+            shipped = manifest;
+        }
+        vouched = false;
+        if (shipped is null)
+        {
+            return true;
+        }
+        var relative = Path.GetRelativePath(root, entry.FilePath);
+        if (Path.DirectorySeparatorChar != '/')
+        {
+            relative = relative.Replace(Path.DirectorySeparatorChar, '/');
+        }
+        if (!shipped.Accepts(relative, entry.FilePath, bytes))
+        {
+            return false;
+        }
+        vouched = shipped.Lists(relative);
+        return true;
     }
 
     /// <summary>

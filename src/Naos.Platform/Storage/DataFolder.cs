@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Naos.Platform.Logging;
 
 namespace Naos.Platform.Storage;
@@ -11,23 +12,37 @@ public static class DataFolder
 {
     public const string GAME_FOLDER_NAME = "Naos";
 
+    // Folders already reported as impossible to create: the game and its host both ask for theirs.
+    private static readonly ConcurrentDictionary<string, bool> reported = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Returns the game's data folder, creating it when missing. A folder that cannot be created is
-    /// logged and still returned: the stores that write there log their own failures and the game
-    /// keeps running without persistence.
+    /// logged and still returned: the stores that write there keep their values in memory and the
+    /// game keeps running without persistence.
     /// </summary>
     public static string Resolve()
     {
         var folder = Path.Combine(PlatformBase(), GAME_FOLDER_NAME);
+        Create(folder);
+        return folder;
+    }
+
+    /// <summary>Creates <paramref name="folder"/> when missing; false when it cannot be, which is logged once per folder and run.</summary>
+    public static bool Create(string folder)
+    {
         try
         {
             Directory.CreateDirectory(folder);
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Warn($"data folder {folder} cannot be created ({e.Message})");
+            if (reported.TryAdd(folder, true))
+            {
+                Log.Warn($"data folder {folder} cannot be created ({e.Message}); the game plays on without keeping anything");
+            }
+            return false;
         }
-        return folder;
     }
 
     /// <summary>

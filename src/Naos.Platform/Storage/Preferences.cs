@@ -14,7 +14,12 @@ namespace Naos.Platform.Storage;
 /// (<c>&lt;file&gt;.&lt;random&gt;.tmp</c>) is written and flushed to disk, then renamed over the file,
 /// so a crash leaves either the old file or the new one, never half of one. A file that cannot be read
 /// or is not in the shape above is moved aside (<c>&lt;file&gt;.bad-&lt;UTC time&gt;</c>) and the store
-/// starts empty; a failed write is logged and the value lives on in memory. Neither throws.
+/// starts empty; a failed write is logged (once while writes keep failing) and the value lives on in
+/// memory. Neither throws. The file never grows past <see cref="MAX_FILE_BYTES"/>: a change that would
+/// make it larger lives in memory only, and a larger file is set aside unread, as no store wrote it.
+/// </para>
+/// <para>
+/// <see cref="Reload"/> reads the file again, for values another process may have changed since.
 /// </para>
 /// Calls are expected from the main thread; the lock only keeps a stray call from another thread
 /// from corrupting the maps.
@@ -24,9 +29,14 @@ public sealed class Preferences
     private const string INTS = "ints";
     private const string STRINGS = "strings";
 
+    /// <summary>The largest file the store writes or reads: far above what a game keeps, far below what would stall it.</summary>
+    public const int MAX_FILE_BYTES = 1 << 20;
+
     private readonly object gate = new();
     private int batchDepth;
     private bool batchDirty;
+    // True while the file is older than the maps: a write failed or was refused since the last one that reached it.
+    private bool unsaved;
     private readonly string path;
     private readonly Func<DateTime> utcNow;
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -49,6 +59,25 @@ public sealed class Preferences
 
     /// <summary>Full path of the store's file.</summary>
     public string FilePath => path;
+
+    /// <summary>
+    /// Reads the file again, so that what another process wrote there since shows. A store whose
+    /// last change could not reach the file keeps its values instead (they are newer than the
+    /// file's), and so does one inside a <see cref="Batch"/>.
+    /// </summary>
+    public void Reload()
+    {
+        lock (gate)
+        {
+            if (unsaved || batchDepth > 0)
+            {
+                return;
+            }
+            ints.Clear();
+            strings.Clear();
+            Load();
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -133,10 +162,10 @@ public sealed class Preferences
         {
             return;
         }
-        byte[] content;
+        byte[]? content;
         try
         {
-            content = File.ReadAllBytes(path);
+            content = ReadUpToLimit();
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -147,6 +176,11 @@ public sealed class Preferences
             SetAside($"cannot be read ({e.Message})");
             return;
         }
+        if (content is null)
+        {
+            SetAside($"is larger than the store ever writes ({MAX_FILE_BYTES} bytes)");
+            return;
+        }
         var problem = Parse(content, ints, strings);
         if (problem is not null)
         {
@@ -154,6 +188,29 @@ public sealed class Preferences
             strings.Clear();
             SetAside(problem);
         }
+    }
+
+    /// <summary>The file's bytes; null when it holds more than <see cref="MAX_FILE_BYTES"/>, which are not read.</summary>
+    private byte[]? ReadUpToLimit()
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length > MAX_FILE_BYTES)
+        {
+            return null;
+        }
+        // Read to its end with the limit kept: the file may have grown since its length was asked.
+        using var content = new MemoryStream((int)stream.Length);
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(buffer)) > 0)
+        {
+            if (content.Length + read > MAX_FILE_BYTES)
+            {
+                return null;
+            }
+            content.Write(buffer, 0, read);
+        }
+        return content.ToArray();
     }
 
     /// <summary>Fills the maps from the file's bytes; returns what is wrong with them, or null.</summary>
@@ -299,14 +356,57 @@ public sealed class Preferences
             batchDirty = true;
             return;
         }
+        string? problem;
         try
         {
-            AtomicFile.Write(path, Serialise);
+            var content = Serialise();
+            if (content is null)
+            {
+                problem = $"the values would make a file larger than {MAX_FILE_BYTES} bytes";
+            }
+            else
+            {
+                AtomicFile.Write(path, stream => stream.Write(content));
+                problem = null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
-            Log.Warn($"preferences {path} not saved ({e.Message}); the change is kept until the game quits");
+            // Whatever goes wrong, a change of a preference never throws into the game's frame.
+            problem = e.Message;
         }
+        if (problem is null)
+        {
+            unsaved = false;
+            return;
+        }
+        if (!unsaved)
+        {
+            Log.Warn($"preferences {path} not saved ({problem}); changes are kept until the game quits");
+        }
+        unsaved = true;
+    }
+
+    /// <summary>The file's content; null when it would pass <see cref="MAX_FILE_BYTES"/>.</summary>
+    private byte[]? Serialise()
+    {
+        // Every character takes at least one byte: values this long need no writing to be refused.
+        var characters = 0L;
+        foreach (var (key, value) in strings)
+        {
+            characters += key.Length + value.Length;
+        }
+        foreach (var key in ints.Keys)
+        {
+            characters += key.Length;
+        }
+        if (characters > MAX_FILE_BYTES)
+        {
+            return null;
+        }
+        using var buffer = new MemoryStream();
+        Serialise(buffer);
+        return buffer.Length > MAX_FILE_BYTES ? null : buffer.ToArray();
     }
 
     private void Serialise(Stream stream)

@@ -13,6 +13,9 @@ internal static class VelamorCatalogue
 
     public static readonly string[] platforms = ["android", "ios"];
 
+    /// <summary>The platforms of the game on a computer: where a game has no store link for one, its web page is given.</summary>
+    public static readonly HashSet<string> desktopPlatforms = ["linux", "windows", "macos"];
+
     /// <summary>The invitation to install and to more games, by language.</summary>
     public static readonly IReadOnlyDictionary<string, (string Installer, string PlusDeJeux)> wording = new Dictionary<string, (string, string)>
     {

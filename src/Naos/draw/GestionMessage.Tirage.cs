@@ -37,6 +37,8 @@ public static partial class GestionMessage
     public static bool VerifierFinDesMessages()
     {
         var hote = Hote;
+        // The store as it is now, also if another game on the same data folder drew since.
+        hote.Preferences.Reload();
         var date = hote.Preferences.GetString(CLEF_DATE, "");
         var tirage = hote.Preferences.GetInt(CLEF_TIRAGE, -1);
         var maintenant = hote.LocalClock.Now;
@@ -80,6 +82,7 @@ public static partial class GestionMessage
     {
         var catalogue = JsonNode;
         var stockage = Hote.Preferences;
+        stockage.Reload();
         // Counted before anything else, so that nothing going wrong further on gives a draw for free.
         stockage.SetInt(CLEF_TIRAGE, stockage.GetInt(CLEF_TIRAGE, 0) + 1);
         var valeur1 = stockage.GetInt(CLEF_VALEUR1, AUCUN);

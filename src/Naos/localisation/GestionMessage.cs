@@ -49,7 +49,7 @@ public static partial class GestionMessage
         var failures = new List<string>(2);
         if (resources?.LoadText("langues\\" + code) is { } propre && Lire(propre, failures) is { } catalogue)
         {
-            Retenir(catalogue);
+            Retenir(catalogue, propre.Name, code);
             return;
         }
         if (code != "EN" && resources?.LoadText("langues\\en") is { } anglais && Lire(anglais, failures) is { } repli)
@@ -59,7 +59,7 @@ public static partial class GestionMessage
                 // The language's own catalogue is there but cannot be used: said once, English shown.
                 Fail(failures[0] + "; the English one is used");
             }
-            Retenir(repli);
+            Retenir(repli, anglais.Name, code);
             return;
         }
         if (failures.Count == 0)
@@ -99,10 +99,11 @@ public static partial class GestionMessage
         lastFailure = null;
     }
 
-    private static void Retenir(Node catalogue)
+    private static void Retenir(Node catalogue, string nom, string code)
     {
         jsonNode = catalogue;
         lastFailure = null;
+        Log.Info($"catalogue '{nom}' loaded for the language code {code}");
     }
 
     /// <summary>

@@ -16,6 +16,14 @@ public static class ProtocoleVelamor
     /// <summary>Path of the click report under the base address.</summary>
     public const string CHEMIN_CLIC = "/bdds/bdd_velamor/update_velamor.php";
 
+    /// <summary>
+    /// The platform the game names to the server in both requests: the desktop it runs on
+    /// ("windows", "macos", else "linux"), so that the server answers with links a computer can
+    /// open (a desktop store's, or the game's web page) and never with a phone store's.
+    /// </summary>
+    public static string PlateformeDuSysteme { get; } =
+        OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux";
+
     /// <summary>The address of <paramref name="chemin"/> under <paramref name="adresseDeBase"/>; a base ending in '/' does not double it.</summary>
     public static string Adresse(string adresseDeBase, string chemin)
     {

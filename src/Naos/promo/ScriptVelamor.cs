@@ -35,7 +35,7 @@ public sealed class ScriptVelamor : Behaviour
     /// <summary>This game's name on the promotion server ("application_nom_id").</summary>
     public string applicationNom = "";
 
-    /// <summary>The platform named to the server; "android" from the scene's start.</summary>
+    /// <summary>The platform named to the server; from the scene's start, the desktop the game runs on.</summary>
     public string plateforme = "";
 
     // The running loading animations, one per button, in slot order; a new list for each answer.
@@ -64,7 +64,7 @@ public sealed class ScriptVelamor : Behaviour
 
     protected override void Start()
     {
-        plateforme = "android";
+        plateforme = ProtocoleVelamor.PlateformeDuSysteme;
         image?.Owner.SetActive(false);
     }
 

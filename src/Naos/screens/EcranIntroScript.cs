@@ -19,18 +19,18 @@ public sealed class EcranIntroScript : Behaviour
     /// <summary>Seconds the progress bar takes to fill; must be greater than 0.</summary>
     public float tempsChargement = 3f;
 
+    // Elapsed fraction of the progress animation; passes 1 at the end.
+    private float temps;
+
+    // True once the fade to the exterior has been asked for.
+    private bool chargementTermine;
+
     /// <summary>Title font for Hungarian, Polish, Russian and Turkish.</summary>
     public FontResource? fontRusse;
 
     public UiText? texteTitre;
 
     public LoadingProgress? loadingScreen;
-
-    // Elapsed fraction of the progress animation; passes 1 at the end.
-    private float temps;
-
-    // True once the fade to the exterior has been asked for.
-    private bool chargementTermine;
 
     public bool ChargementTermine => chargementTermine;
 

@@ -18,11 +18,24 @@ internal sealed class DrawFixture : IDisposable
     private readonly TempFolder folder = new();
 
     public DrawFixture(params int[] seeds)
+        : this(dataFolderBlocked: false, seeds)
+    {
+    }
+
+    /// <param name="dataFolderBlocked">True: the data folder's name is taken by a file, so nothing can be kept.</param>
+    public DrawFixture(bool dataFolderBlocked, params int[] seeds)
     {
         Dice = new FixedDice(seeds.Length == 0 ? [7, 1_000_003, -42, 123_456_789, 99] : seeds);
+        if (dataFolderBlocked)
+        {
+            folder.Write("data", "a file where the data folder belongs");
+        }
         GestionMessage.ResetCatalogue();
         Headless = Open();
     }
+
+    /// <summary>The folder the host keeps its data in (log lines about it name it).</summary>
+    public string DataFolder => folder.File("data");
 
     /// <summary>Wednesday 5 March 2025, early afternoon: the default "now" of the draw tests.</summary>
     public static DateTime Afternoon { get; } = new(2025, 3, 5, 14, 30, 0);

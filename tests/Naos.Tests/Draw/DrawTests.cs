@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Naos.Localisation;
+using Naos.Platform.Storage;
 using Naos.Tests.Support;
 
 namespace Naos.Tests.Draw;
@@ -165,5 +166,52 @@ public sealed class DrawTests
         var first = Day(seeds);
         Assert.Equal(first, Day(seeds));
         Assert.NotEqual(first, Day([.. seeds.Select(s => s + 1)]));
+    }
+
+    [Fact]
+    public void AnotherGameOnTheSameDataSharesTheDaysFourDraws()
+    {
+        using var bed = new DrawFixture();
+        bed.ShipMessages(269);
+        Assert.False(GestionMessage.VerifierFinDesMessages());
+        var first = DrawFixture.DrawNumber(269);
+
+        // A second game on the same folder (as another process would be) draws twice between our taps.
+        var other = new Preferences(bed.Store.FilePath);
+        var (second, third) = ((first % 269) + 1, ((first + 1) % 269) + 1);
+        using (other.Batch())
+        {
+            other.SetInt("tirage", 3);
+            other.SetInt("valeur2", second);
+            other.SetInt("valeur3", third);
+        }
+
+        Assert.False(GestionMessage.VerifierFinDesMessages());
+        var fourth = DrawFixture.DrawNumber(269);
+        Assert.DoesNotContain(fourth, new[] { first, second, third });
+        Assert.True(GestionMessage.VerifierFinDesMessages());
+        var disk = new Preferences(bed.Store.FilePath);
+        Assert.Equal(("05/03/2025", 4, first, second, third), (disk.GetString("date"), disk.GetInt("tirage"), disk.GetInt("valeur1"), disk.GetInt("valeur2"), disk.GetInt("valeur3")));
+    }
+
+    [Fact]
+    public void WithoutADataFolderTheDayStillEndsAfterFourDraws()
+    {
+        using var log = new LogCapture(Path.GetTempPath());
+        using var bed = new DrawFixture(dataFolderBlocked: true);
+        bed.ShipMessages(269);
+
+        var drawn = new List<int>();
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.False(GestionMessage.VerifierFinDesMessages());
+            drawn.Add(DrawFixture.DrawNumber(269));
+        }
+
+        Assert.Equal(4, drawn.Distinct().Count());
+        Assert.True(GestionMessage.VerifierFinDesMessages());
+        // Said once, not at every write.
+        Assert.Single(log.Lines, l => l.Contains(bed.DataFolder, StringComparison.Ordinal) && l.Contains("cannot be created", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Contains(bed.DataFolder, StringComparison.Ordinal) && l.Contains("not saved", StringComparison.Ordinal));
     }
 }

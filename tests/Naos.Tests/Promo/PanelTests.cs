@@ -23,6 +23,9 @@ namespace Naos.Tests.Promo;
 [Collection(StaticModulesCollection.NAME)]
 public class PanelTests : IAsyncLifetime
 {
+    // The desktop the tests run on, as the panel must name it to the server (never "android").
+    private static readonly string bureau = OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux";
+
     private readonly FaultServer server = new();
 
     public enum Echec
@@ -85,7 +88,7 @@ public class PanelTests : IAsyncLifetime
         var list = Assert.Single(server.Requests);
         Assert.Equal(("POST", ProtocoleVelamor.CHEMIN_LISTE), (list.Method, list.PathAndQuery));
         Assert.StartsWith(WebForm.MEDIA_TYPE, list.ContentType);
-        Assert.Equal("application_nom_id=naos&plateforme=android&langue=en", list.BodyText);
+        Assert.Equal("application_nom_id=naos&plateforme=" + bureau + "&langue=en", list.BodyText);
     }
 
     [Theory]
@@ -264,9 +267,9 @@ public class PanelTests : IAsyncLifetime
             banc.Headless.Backend.AddressesOpened);
         Assert.Equal(
             [
-                "application_source_id=101&application_cible_id=-7&langue=fr&plateforme=android",
-                "application_source_id=101&application_cible_id=-7&langue=fr&plateforme=android",
-                "application_source_id=101&application_cible_id=12&langue=fr&plateforme=android",
+                "application_source_id=101&application_cible_id=-7&langue=fr&plateforme=" + bureau,
+                "application_source_id=101&application_cible_id=-7&langue=fr&plateforme=" + bureau,
+                "application_source_id=101&application_cible_id=12&langue=fr&plateforme=" + bureau,
             ],
             Rapports().Order());
     }
@@ -294,7 +297,7 @@ public class PanelTests : IAsyncLifetime
         Assert.Equal(opened ? new[] { new Uri(market) } : Array.Empty<Uri>(), banc.Headless.Backend.AddressesOpened);
         Assert.Equal(opened, log.Lines.Count == 0);
         Assert.All(log.Lines, line => Assert.DoesNotContain('\n', line.TrimEnd('\n')));
-        Assert.Equal("application_source_id=101&application_cible_id=7&langue=en&plateforme=android", Assert.Single(Rapports()));
+        Assert.Equal("application_source_id=101&application_cible_id=7&langue=en&plateforme=" + bureau, Assert.Single(Rapports()));
     }
 
     [Theory]
@@ -462,8 +465,9 @@ public class PanelTests : IAsyncLifetime
         Assert.Equal(["Moon of the Sands", "Lotus Garden", "Cards of Isis"], banc.Titres.Select(t => t.Text));
         Assert.Equal("Install", banc.Panel.texteInstaller!.Text);
         var click = Assert.Single(reference.Store.Clicks());
-        Assert.Equal((101, 106, "en", "android"), (click.ApplicationSourceId, click.ApplicationCibleId, click.Langue, click.Plateforme));
-        Assert.Equal("velamor.example", Assert.Single(banc.Headless.Backend.AddressesOpened).Host);
+        Assert.Equal((101, 106, "en", bureau), (click.ApplicationSourceId, click.ApplicationCibleId, click.Langue, click.Plateforme));
+        // A phone store's link is of no use on a computer: the game's web page is opened instead.
+        Assert.Equal("https://velamor.example/jeux/cartes-d-isis", Assert.Single(banc.Headless.Backend.AddressesOpened).AbsoluteUri);
     }
 
     private List<string> Rapports() =>

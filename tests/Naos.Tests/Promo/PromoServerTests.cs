@@ -1,6 +1,5 @@
 using System.Net;
 using System.Text;
-using System.Text.Json.Nodes;
 using Naos.PromoServer;
 using Naos.PromoServer.Data;
 using Naos.Tests.Support;
@@ -23,44 +22,6 @@ public class PromoServerTests : IClassFixture<PromoServerFixture>
 
     public static TheoryData<string> Games => new(VelamorCatalogue.games.Select(g => g.NomId));
 
-    /// <summary>Who asks, on which platform, in which language; what is listed, with the first title and the install wording.</summary>
-    [Theory]
-    [InlineData("naos", "android", "fr", "lune-des-sables jardin-de-lotus etoile-du-nil disque-solaire cartes-d-isis", "Lune des Sables", "Installer")]
-    [InlineData("naos", "ios", "de", "lune-des-sables jardin-de-lotus etoile-du-nil disque-solaire", "Mond der Dünen", "Installieren")]
-    [InlineData("lune-des-sables", "android", "es", "naos jardin-de-lotus etoile-du-nil disque-solaire cartes-d-isis", "Naos", "Instalar")]
-    [InlineData("naos", "android", "pt", "lune-des-sables jardin-de-lotus etoile-du-nil disque-solaire cartes-d-isis", "Lua das Areias", "Instalar")]
-    [InlineData("naos", "android", "ja", "lune-des-sables jardin-de-lotus etoile-du-nil disque-solaire cartes-d-isis", "Moon of the Sands", "Install")]
-    [InlineData("naos", "android", "", "lune-des-sables jardin-de-lotus etoile-du-nil disque-solaire cartes-d-isis", "Moon of the Sands", "Install")]
-    [InlineData("naos", " Android ", "IT", "lune-des-sables jardin-de-lotus etoile-du-nil disque-solaire cartes-d-isis", "Luna delle Sabbie", "Installa")]
-    [InlineData("inconnue", "android", "fr", "", null, null)]
-    [InlineData("naos", "symbian", "fr", "", null, null)]
-    public async Task TheListHoldsTheOtherGamesOfThePlatformInTheLanguageElseInEnglish(string requester, string platform, string language, string listed, string? firstTitle, string? installer)
-    {
-        var list = await List(requester, platform, language);
-
-        Assert.Equal(listed, string.Join(" ", list.Select(p => (string?)p!["nom_id"])));
-        Assert.Equal((firstTitle, installer), ((string?)list.FirstOrDefault()?["titre"], (string?)list.FirstOrDefault()?["texte_installer"]));
-        foreach (var p in list)
-        {
-            Assert.Equal(
-                ["titre", "description", "texte_installer", "texte_plus_de_jeux", "application_source_id", "id", "nom_id", "url_icone", "url_lien_market", "url_lien_http", "oscillation"],
-                p!.AsObject().Select(m => m.Key));
-            Assert.StartsWith("https://velamor.example/store/" + platform.Trim().ToLowerInvariant() + "/", (string)p["url_lien_market"]!);
-        }
-    }
-
-    [Theory]
-    [MemberData(nameof(Games))]
-    public async Task NoGameIsEverListedToItself(string requester)
-    {
-        var list = await List(requester, "android", "en");
-        var own = promo.Server.Store.FindApplication(requester);
-
-        Assert.NotEmpty(list);
-        Assert.All(list, p => Assert.Equal(own, (int)p!["application_source_id"]!));
-        Assert.DoesNotContain(own, list.Select(p => (int?)p!["id"]));
-    }
-
     /// <summary>Each field left out in turn, and bodies that are not a form.</summary>
     [Theory]
     [InlineData(LISTE, "plateforme=android&langue=fr")]
@@ -80,13 +41,44 @@ public class PromoServerTests : IClassFixture<PromoServerFixture>
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
     }
 
-    [Theory]
-    [InlineData(LISTE)]
-    [InlineData(CLIC)]
-    public async Task ABodyThatIsNotAFormIsRefusedWith400(string path)
+    /// <summary>Up to 32 fields, and the fields the server reads up to 64 characters; past either, 400.</summary>
+    public static TheoryData<string, string, HttpStatusCode> Bounds => new()
     {
-        using var json = new StringContent("{\"application_nom_id\":\"naos\"}", Encoding.UTF8, "application/json");
-        using var answer = await promo.Client.PostAsync(promo.Address(path), json);
+        { LISTE, $"application_nom_id={new string('n', 64)}&plateforme=android&langue=fr", HttpStatusCode.OK },
+        { LISTE, $"application_nom_id={new string('n', 65)}&plateforme=android&langue=fr", HttpStatusCode.BadRequest },
+        { LISTE, $"application_nom_id=naos&plateforme={new string('p', 65)}&langue=fr", HttpStatusCode.BadRequest },
+        { CLIC, $"application_source_id=101&application_cible_id=102&langue={new string('l', 65)}&plateforme=android", HttpStatusCode.BadRequest },
+        { CLIC, $"application_source_id=101&application_cible_id=102&langue=fr&plateforme={new string('p', 65)}", HttpStatusCode.BadRequest },
+        { LISTE, "application_nom_id=naos&plateforme=android&langue=fr" + Extra(29), HttpStatusCode.OK },
+        { LISTE, "application_nom_id=naos&plateforme=android&langue=fr" + Extra(30), HttpStatusCode.BadRequest },
+        { CLIC, "application_source_id=101&application_cible_id=102&langue=fr&plateforme=android" + Extra(29), HttpStatusCode.BadRequest },
+        { LISTE, $"application_nom_id=naos&plateforme=android&langue=fr&{new string('k', 65)}=1", HttpStatusCode.BadRequest },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public async Task FormsAreBoundedInFieldsAndFieldLength(string path, string body, HttpStatusCode expected)
+    {
+        using var answer = await promo.Client.PostAsync(promo.Address(path), Form(body));
+
+        Assert.Equal(expected, answer.StatusCode);
+    }
+
+    /// <summary>Bodies that are not a form the server can read: another type, a charset it cannot decode, a multipart body cut short or without its boundary.</summary>
+    [Theory]
+    [InlineData(LISTE, "application/json", "{\"application_nom_id\":\"naos\"}")]
+    [InlineData(CLIC, "application/json", "{\"application_source_id\":101}")]
+    [InlineData(LISTE, FORM_TYPE + "; charset=utf-7", "application_nom_id=naos&plateforme=android&langue=fr")]
+    [InlineData(CLIC, FORM_TYPE + "; charset=utf-7", "application_source_id=101&application_cible_id=102&langue=fr&plateforme=android")]
+    [InlineData(LISTE, "multipart/form-data; boundary=xx", "--xx\r\nContent-Disposition: form-data; name=\"application_nom_id\"\r\n\r\nnao")]
+    [InlineData(CLIC, "multipart/form-data; boundary=xx", "--xx\r\nContent-Disposition: form-data; name=\"application_source_id\"\r\n\r\n101\r\n--x")]
+    [InlineData(LISTE, "multipart/form-data; boundary=xx", "--xx\r\nContent-Dispo")]
+    [InlineData(LISTE, "multipart/form-data", "--xx\r\n\r\n--xx--")]
+    public async Task ABodyThatIsNotAReadableFormIsRefusedWith400(string path, string type, string body)
+    {
+        using var content = new ByteArrayContent(Encoding.ASCII.GetBytes(body));
+        content.Headers.TryAddWithoutValidation("Content-Type", type);
+        using var answer = await promo.Client.PostAsync(promo.Address(path), content);
 
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
     }
@@ -115,25 +107,12 @@ public class PromoServerTests : IClassFixture<PromoServerFixture>
         Assert.Equal(expected, answer.StatusCode);
     }
 
-    [Fact]
-    public async Task AClickReportIsStoredWithItsIdsLanguagePlatformAndTime()
-    {
-        var before = DateTimeOffset.UtcNow;
-        using var answer = await promo.Client.PostAsync(promo.Address(CLIC), Form("application_source_id=-5&application_cible_id=104&langue=de&plateforme=ios"));
-        var after = DateTimeOffset.UtcNow;
-
-        Assert.True(answer.IsSuccessStatusCode);
-        var click = promo.Server.Store.Clicks().Single(c => c.ApplicationSourceId == -5);
-        Assert.Equal((104, "de", "ios"), (click.ApplicationCibleId, click.Langue, click.Plateforme));
-        Assert.InRange(click.Moment, before.AddSeconds(-1), after.AddSeconds(1));
-    }
-
     [Theory]
     [MemberData(nameof(Games))]
     public async Task EachIconIsAPngOf256PixelsASideThatDecodes(string game)
     {
         var requester = game == "naos" ? "lune-des-sables" : "naos";
-        var address = (string)(await List(requester, "android", "en")).Single(p => (string?)p!["nom_id"] == game)!["url_icone"]!;
+        var address = (string)(await PromoStoreTests.List(promo.Server, requester)).Single(p => (string?)p!["nom_id"] == game)!["url_icone"]!;
 
         using var answer = await promo.Client.GetAsync(address);
         var bytes = await answer.Content.ReadAsByteArrayAsync();
@@ -164,33 +143,7 @@ public class PromoServerTests : IClassFixture<PromoServerFixture>
         Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
     }
 
-    [Fact]
-    public async Task AServerStartedAgainOnItsFolderKeepsItsDataAndSeedsNothingTwice()
-    {
-        using var folder = new TempFolder();
-        int games;
-        await using (var first = await PromoServerHost.StartAsync(0, folder.Path))
-        {
-            games = (await List(first, "naos")).Count;
-            first.Store.AddClick(101, 102, "fr", "android", DateTimeOffset.UtcNow);
-        }
-        await using var second = await PromoServerHost.StartAsync(0, folder.Path);
-
-        Assert.Equal(games, (await List(second, "naos")).Count);
-        Assert.Single(second.Store.Clicks());
-    }
-
-    private Task<List<JsonNode?>> List(string requester, string platform, string language) =>
-        List(promo.Server, requester, platform, language);
-
-    private async Task<List<JsonNode?>> List(PromoServerHost server, string requester, string platform = "android", string language = "en")
-    {
-        var body = $"application_nom_id={Uri.EscapeDataString(requester)}&plateforme={Uri.EscapeDataString(platform)}&langue={Uri.EscapeDataString(language)}";
-        using var answer = await promo.Client.PostAsync(server.BaseAddress + LISTE, Form(body));
-        Assert.Equal(HttpStatusCode.OK, answer.StatusCode);
-        Assert.Equal("application/json", answer.Content.Headers.ContentType?.MediaType);
-        return JsonNode.Parse(await answer.Content.ReadAsStringAsync())!.AsArray().ToList();
-    }
+    private static string Extra(int fields) => string.Concat(Enumerable.Range(0, fields).Select(i => $"&champ{i}=1"));
 
     private static ByteArrayContent Form(string body)
     {

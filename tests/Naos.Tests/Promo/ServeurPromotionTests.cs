@@ -46,20 +46,26 @@ public class ServeurPromotionTests
             var attendue = ServeurPromotion.Adresse();
             t.Headless.FramesUntilDone(attendue);
             var adresse = attendue.Valeur;
+            // Lists come from the server's memory; a click report is written to the database.
+            using var liste = t.Host.Web.PostForm(
+                ProtocoleVelamor.Adresse(adresse, ProtocoleVelamor.CHEMIN_LISTE),
+                ProtocoleVelamor.FormulaireListe(ServeurPromotion.APPLICATION_NOM, "linux", "en"));
+            t.Headless.FramesUntilDone(liste);
+            var promotion = ProtocoleVelamor.LireListe(liste.Text)[0];
             using (var connection = new SqliteConnection($"Data Source={Path.Combine(t.DataFolder, "promo", "velamor.sqlite")};Pooling=False"))
             {
                 connection.Open();
                 using var drop = connection.CreateCommand();
-                drop.CommandText = "DROP TABLE lien_market";
+                drop.CommandText = "DROP TABLE clic";
                 drop.ExecuteNonQuery();
             }
-            using var log = new LogCapture("no such table: lien_market");
-            using var liste = t.Host.Web.PostForm(
-                ProtocoleVelamor.Adresse(adresse, ProtocoleVelamor.CHEMIN_LISTE),
-                ProtocoleVelamor.FormulaireListe(ServeurPromotion.APPLICATION_NOM, "android", "en"));
-            t.Headless.FramesUntilDone(liste);
+            using var log = new LogCapture("no such table: clic");
+            using var clic = t.Host.Web.PostForm(
+                ProtocoleVelamor.Adresse(adresse, ProtocoleVelamor.CHEMIN_CLIC),
+                ProtocoleVelamor.FormulaireClic(promotion, "en", "linux"));
+            t.Headless.FramesUntilDone(clic);
 
-            Assert.False(liste.Succeeded);
+            Assert.False(clic.Succeeded);
             Assert.Contains(log.Lines, l => l.Contains(" error promotion server (", StringComparison.Ordinal));
         }
         finally

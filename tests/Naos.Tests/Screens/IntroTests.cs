@@ -1,3 +1,4 @@
+using System.Reflection;
 using Naos.Localisation;
 using Naos.Platform.Input;
 using Naos.Platform.Locale;
@@ -131,5 +132,14 @@ public class IntroTests
         Assert.True(fill.Rect.Width > 0);
         Assert.True(intro.texteTitre!.Rect.Y < Canvas.REFERENCE_HEIGHT / 3f, "the title sits in the upper third");
         Assert.True(fill.Rect.Y > Canvas.REFERENCE_HEIGHT / 2f, "the bar sits below the middle");
+    }
+
+    [Fact]
+    public void TheFieldsAreDeclaredInTheOrderOfTheDataModel()
+    {
+        // Metadata keeps declaration order; a scene tool listing the fields shows them in it.
+        var fields = typeof(EcranIntroScript).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+
+        Assert.Equal(["tempsChargement", "temps", "chargementTermine", "fontRusse", "texteTitre", "loadingScreen"], fields.Select(f => f.Name));
     }
 }

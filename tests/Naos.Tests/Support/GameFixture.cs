@@ -25,7 +25,8 @@ public sealed class GameFixture : IDisposable
         if (catalogues is not null)
         {
             var copy = folder.File("assets");
-            foreach (var file in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories))
+            // The manifest stays behind: the copy holds catalogues the build did not ship.
+            foreach (var file in Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != "resources.manifest"))
             {
                 var target = Path.Combine(copy, Path.GetRelativePath(assets, file));
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);

@@ -41,15 +41,17 @@ public sealed class ReducedMotionChoiceTests : IDisposable
         return path;
     }
 
+    // A tool that answers is given ample time, so a loaded machine never turns its answer into none;
+    // the hung one is given up on after a short wait.
     [SkippableTheory]
-    [InlineData("echo false", "false\n")]
-    [InlineData("echo \"$1|$2\"", "get|org.gnome.desktop.interface\n")]   // arguments reach it as they are, no shell in between
-    [InlineData("echo 'No such schema' >&2; exit 1", null)]              // a failing tool says nothing
-    [InlineData("sleep 30; echo false", null)]                            // a hung tool is given up on
-    public void TheToolRunsDirectlyAndASilentFailingOrHungOneIsNoAnswer(string body, string? expected)
+    [InlineData("echo false", "false\n", 10_000)]
+    [InlineData("echo \"$1|$2\"", "get|org.gnome.desktop.interface\n", 10_000)]   // arguments reach it as they are, no shell in between
+    [InlineData("echo 'No such schema' >&2; exit 1", null, 10_000)]              // a failing tool says nothing
+    [InlineData("sleep 30; echo false", null, 700)]                              // a hung tool is given up on
+    public void TheToolRunsDirectlyAndASilentFailingOrHungOneIsNoAnswer(string body, string? expected, int timeoutMs)
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "needs a POSIX shell");
-        var answer = SystemMotionPreference.Run(Tool(body), ["get", "org.gnome.desktop.interface", "enable-animations"], TimeSpan.FromMilliseconds(700));
+        var answer = SystemMotionPreference.Run(Tool(body), ["get", "org.gnome.desktop.interface", "enable-animations"], TimeSpan.FromMilliseconds(timeoutMs));
         Assert.Equal(expected, answer);
     }
 

@@ -179,4 +179,71 @@ public sealed class ResourceStoreTests : IDisposable
         Assert.Equal("Zoé ☾ مرحبا", text?.Text);
         Assert.Equal(content, text?.Bytes);
     }
+
+    [Theory]
+    [InlineData("one byte changed")]
+    [InlineData("cut short")]
+    [InlineData("grown")]
+    [InlineData("changed after a good load")]
+    public void AShippedFileThatDoesNotMatchTheManifestCountsAsMissing(string damage)
+    {
+        WriteManifest(("langues/en", "Hello"u8.ToArray()), ("Fonts/jancieni.ttf", [1, 2, 3]));
+        var store = new ResourceStore(folder.PathOf("assets"));
+        using var log = new LogCapture(folder.Path);
+        if (damage == "changed after a good load")
+        {
+            Assert.True(store.LoadText("langues/en")!.IsShipped);
+        }
+
+        folder.Write("assets/langues/en", damage switch
+        {
+            "one byte changed" => "Hellp",
+            "cut short" => "Hell",
+            "grown" => "Hello!",
+            _ => "Howdy",
+        });
+        File.SetLastWriteTimeUtc(folder.PathOf("assets/langues/en"), DateTime.UtcNow.AddMinutes(1));
+
+        Assert.Null(store.LoadText("langues/en"));
+        Assert.Null(store.LoadText("langues/en"));
+        Assert.Single(log.Lines, l => l.Contains("is damaged", StringComparison.Ordinal));
+        // The rest of what was shipped, and what was not, still loads.
+        Assert.True(store.LoadFont("Fonts/jancieni")!.IsShipped);
+        Assert.False(store.LoadFont("Fonts/sub/deep")!.IsShipped);
+    }
+
+    [Fact]
+    public void ADamagedManifestChecksNothingAndSaysSoOnce()
+    {
+        folder.Write("assets/resources.manifest", "not a manifest\n");
+        var store = new ResourceStore(folder.PathOf("assets"));
+        using var log = new LogCapture(folder.Path);
+
+        Assert.Equal("Hello", store.LoadText("langues/en")?.Text);
+        Assert.NotNull(store.LoadFont("Fonts/jancieni"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void TheBuildsManifestListsEveryShippedFileAsItIs()
+    {
+        var root = ResourceStore.DefaultRoot;
+        var lines = File.ReadAllLines(Path.Combine(root, "resources.manifest"));
+        var files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'))
+            .Where(f => f != "resources.manifest")
+            .Order(StringComparer.Ordinal);
+
+        Assert.Equal(files, lines.Select(l => l.Split(' ', 3)[2]).Order(StringComparer.Ordinal));
+        Assert.All(lines, line =>
+        {
+            var (hash, size, file) = (line.Split(' ', 3)[0], line.Split(' ', 3)[1], line.Split(' ', 3)[2]);
+            var bytes = File.ReadAllBytes(Path.Combine(root, file));
+            Assert.Equal((hash, size), (Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes)), bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        });
+    }
+
+    private void WriteManifest(params (string Path, byte[] Bytes)[] files) =>
+        folder.Write("assets/resources.manifest", string.Concat(files.Select(f =>
+            $"{Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(f.Bytes))} {f.Bytes.Length} {f.Path}\n")));
 }

@@ -252,7 +252,53 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.Equal(5, store.GetInt("score"));
         Assert.Equal("Ana", store.GetString("name"));
-        Assert.Equal(2, log.Lines.Count);
+        // Once while the writes keep failing, not once a write.
+        Assert.Single(log.Lines);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void AFileLargerThanTheStoreWritesIsSetAsideUnreadAndWritesGoOn()
+    {
+        // Valid JSON the JSON writer refuses to write back: a text of 170 million characters.
+        using (var file = File.Create(FilePath))
+        {
+            file.Write("{\"ints\":{\"tirage\":1},\"strings\":{\"date\":\"05/03/2025\",\"junk\":\""u8);
+            var chunk = new byte[1 << 20];
+            Array.Fill(chunk, (byte)'a');
+            for (var written = 0; written < 170_000_000; written += chunk.Length)
+            {
+                file.Write(chunk);
+            }
+            file.Write("\"}}"u8);
+        }
+        using var log = new LogCapture(folder.Path);
+
+        var store = new Preferences(FilePath);
+        Assert.False(store.HasKey("junk"));
+        store.SetInt("tirage", 2);
+
+        Assert.Equal(2, new Preferences(FilePath).GetInt("tirage"));
+        Assert.Single(Directory.GetFiles(folder.Path, "preferences.json.bad-*"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void AValueTooLargeToKeepIsHeldInMemoryAndNeverReachesTheFile()
+    {
+        var store = new Preferences(FilePath);
+        store.SetInt("tirage", 1);
+        using var log = new LogCapture(folder.Path);
+
+        // Written, it would make a file the next start sets aside, and the ledger with it.
+        store.SetString("junk", new string('a', 2 << 20));
+        store.SetInt("tirage", 2);
+
+        Assert.Equal(2, store.GetInt("tirage"));
+        Assert.Equal(2 << 20, store.GetString("junk").Length);
+        var reopened = new Preferences(FilePath);
+        Assert.Equal(1, reopened.GetInt("tirage"));
+        Assert.False(reopened.HasKey("junk"));
+        Assert.Single(log.Lines);
     }
 }
