@@ -33,7 +33,8 @@ public static class DesktopHost
     /// the game quits or the window is closed. Returns the process exit code: 0 after a normal end.
     /// </summary>
     /// <param name="warmUp">Run on a worker thread while the window opens, to prepare what needs neither (it must not touch a scene or a host).</param>
-    public static int Run(Func<IPlatformBackend, GameHost> createHost, string firstScene, Action? warmUp = null)
+    /// <param name="windowOptions">The game's icon and the colours of the window's own controls; neutral when left out.</param>
+    public static int Run(Func<IPlatformBackend, GameHost> createHost, string firstScene, Action? warmUp = null, WindowOptions? windowOptions = null)
     {
         ArgumentNullException.ThrowIfNull(createHost);
         ArgumentNullException.ThrowIfNull(firstScene);
@@ -45,7 +46,7 @@ public static class DesktopHost
         // Raylib names the graphics renderer at the information level while the window opens;
         // the work that needs no window starts beside it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        using var early = EarlyStart.Begin(warmUp);
+        using var early = EarlyStart.Begin(warmUp, window: windowOptions);
         if (OpenWindow(early) is not { } screenScale)
         {
             return EXIT_NO_DISPLAY;
@@ -91,7 +92,7 @@ public static class DesktopHost
         // larger as the screen's scale, and everything is drawn at its pixels.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? flags | ConfigFlags.HighDpiWindow : flags);
-        Raylib.InitWindow(WIDTH, HEIGHT, "Naos");
+        Raylib.InitWindow(WIDTH, HEIGHT, ProgramInfo.Name);
         DisplayProbe.Release();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         SessionLog.NameRenderer(Raylib.IsWindowReady() ? NativeLog.Renderer ?? "not reported" : null);
@@ -267,10 +268,14 @@ public static class DesktopHost
         public void OnSceneEnded(Scene scene) => Backend.Sound.DropIdleClips();
     }
 
-    /// <summary>The window's icon, painted in code.</summary>
+    /// <summary>The window's icon, as the game painted it.</summary>
     private static void SetIcon(Image icon)
     {
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        // None given (or its painter failed): the system's own icon stays.
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
+        }
     }
 }

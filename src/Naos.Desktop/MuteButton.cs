@@ -29,10 +29,10 @@ internal sealed class MuteButton : IInputFilter
     private CanvasRect home;
     private bool armed;
 
-    /// <param name="pictures">The speaker pictures if already painted; painted here otherwise.</param>
+    /// <param name="pictures">The speaker pictures if already painted; painted here otherwise, in neutral colours.</param>
     public MuteButton(Scene overlay, MuteSwitch mute, SpeakerPictures? pictures = null)
     {
-        pictures ??= SpeakerPictures.Paint();
+        pictures ??= SpeakerPictures.Paint(new WindowOptions());
         soundOn = new PictureResource("speaker", "speaker.png", pictures.SoundOn);
         soundOff = new PictureResource("speaker-muted", "speaker-muted.png", pictures.SoundOff);
         this.overlay = overlay;

@@ -1,5 +1,6 @@
 using System.Runtime;
 using Naos.Desktop;
+using Naos.Look;
 using Naos.Platform.Hosting;
 using Naos.Platform.Locale;
 using Naos.Platform.Logging;
@@ -57,12 +58,19 @@ internal static class Program
     private static int Play(string dataFolder) => DesktopHost.Run(
         backend =>
         {
-            var host = new GameHost(backend, new HostOptions { DataFolder = dataFolder });
+            var host = new GameHost(backend, GameOptions.Host with { DataFolder = dataFolder });
             GameScenes.Register(host.Scenes);
             // Listening by the time the panel asks, without the panel's frame waiting for it.
             Velamor.ServeurPromotion.Demarrer(host.DataFolder);
             return host;
         },
         GameScenes.FIRST,
-        WarmUp.Run);
+        WarmUp.Run,
+        new WindowOptions
+        {
+            PaintIcon = AppIcon.Paint,
+            SpeakerMark = Palette.Gold,
+            SpeakerDisc = Palette.Lapis,
+            WarmUpFonts = Assets.FallbackFonts,
+        });
 }

@@ -59,6 +59,7 @@ public sealed class GameHost : IDisposable
     private readonly HashSet<object> pauseHolders = new(ReferenceEqualityComparer.Instance);
     private readonly MainThreadGuard threadGuard = new();
     private readonly FrameTimes frameTimes = new();
+    private readonly HouseAds houseAds;
     private AdNetwork? ads;
     private long fixedAccumulator;
     private bool disposed;
@@ -75,7 +76,8 @@ public sealed class GameHost : IDisposable
         Storage.DataFolder.Create(DataFolder);
         Preferences = new Preferences(HostOptions.PreferencesFile(DataFolder));
         Resources = new ResourceStore(options.ResolveAssetsRoot());
-        Fonts = new FontFallback(Resources);
+        Fonts = new FontFallback(Resources, options.FallbackFonts);
+        houseAds = options.Ads;
         Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
         Fader = Scenes.Overlay.Add("Fader").Add(new SceneFader());
@@ -422,7 +424,7 @@ public sealed class GameHost : IDisposable
 
     private AdNetwork CreateAds()
     {
-        var made = new AdNetwork(this);
+        var made = new AdNetwork(this, houseAds);
         return Interlocked.CompareExchange(ref ads, made, null) ?? made;
     }
 
