@@ -28,7 +28,7 @@ internal static class ExteriorScene
     {
         var scene = new Scene(NAME);
         var resources = scenes.Resources;
-        var jancieni = resources?.LoadFont(Assets.JANCIENI);
+        var jancieni = resources.LoadFont(Assets.JANCIENI);
         var env = scene.Environment;
         env.SkyTop = Palette.Lapis;
         env.SkyBottom = Rgba.FromHex("#6B3A4E");
@@ -56,8 +56,8 @@ internal static class ExteriorScene
             panelGlobal = form,
             toggleGroupGenre = group,
             texteTitre = scene.FindRoot("Title")!.Get<WorldText>(),
-            fontRusse = resources?.LoadFont(Assets.MARKOFONTINA),
-            musiqueAudio = resources?.LoadSound(Assets.MUSIC_OUTSIDE) is { } music
+            fontRusse = resources.LoadFont(Assets.MARKOFONTINA),
+            musiqueAudio = resources.LoadSound(Assets.MUSIC_OUTSIDE) is { } music
                 ? ui.AddChild("Musique").Add(new Platform.Audio.AudioSource { Clip = music, Volume = 0.5f, Loop = true })
                 : null,
         });

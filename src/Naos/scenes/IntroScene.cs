@@ -66,7 +66,7 @@ internal static class IntroScene
         // Laid out at 38 and drawn five times larger: the languages whose title rule sets 38 keep the same size.
         var title = ui.AddChild("Title").Add(new UiText
         {
-            Font = resources?.LoadFont(Assets.JANCIENI),
+            Font = resources.LoadFont(Assets.JANCIENI),
             Rect = CanvasRect.Centered(540f, 510f, 200f, 60f),
             FontSize = 38,
             Scale = 5f,
@@ -80,7 +80,7 @@ internal static class IntroScene
         ui.Add(new EcranIntroScript
         {
             tempsChargement = 3f,
-            fontRusse = resources?.LoadFont(Assets.MARKOFONTINA),
+            fontRusse = resources.LoadFont(Assets.MARKOFONTINA),
             texteTitre = title,
             loadingScreen = progress,
         });
