@@ -1,4 +1,5 @@
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 
 namespace Naos.Platform.Ads;

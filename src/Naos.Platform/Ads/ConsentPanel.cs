@@ -1,5 +1,6 @@
 using System.Numerics;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 
 namespace Naos.Platform.Ads;

@@ -1,6 +1,7 @@
 using Naos.Platform.Rendering;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 
 namespace Naos.Platform.Ads;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.Time;
 
 namespace Naos.Platform.UI;

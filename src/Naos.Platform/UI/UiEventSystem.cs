@@ -20,9 +20,7 @@ public sealed class UiEventSystem : IControlHitTester
 
     private readonly Dictionary<int, UiControl> pressed = new();
     private readonly Dictionary<int, (ScrollView View, Vector2 Last)> dragging = new();
-    private readonly List<UiElement> elements = new();
     private readonly List<int> gone = new();
-    private long listedFrame = -1;
 
     internal UiEventSystem(GameHost host)
     {
@@ -46,19 +44,22 @@ public sealed class UiEventSystem : IControlHitTester
     /// <summary>The topmost widget that catches touches at a point of the canvas, or null.</summary>
     public UiElement? TopmostAt(Vector2 point)
     {
-        List();
-        for (var i = elements.Count - 1; i >= 0; i--)
+        for (var s = SceneCount - 1; s >= 0; s--)
         {
-            var e = elements[i];
-            if (!e.BlocksTouches || !e.IsActiveAndEnabled)
+            var elements = Widgets(s);
+            for (var i = elements.Count - 1; i >= 0; i--)
             {
-                continue;
-            }
-            var (alpha, rect) = UiGroup.Resolve(e);
-            // A clipped text catches touches only where it shows (a scroll view's viewport).
-            if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
-            {
-                return e;
+                var e = elements[i];
+                if (!e.BlocksTouches || !e.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                var (alpha, rect) = UiGroup.Resolve(e);
+                // A clipped text catches touches only where it shows (a scroll view's viewport).
+                if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
+                {
+                    return e;
+                }
             }
         }
         return null;
@@ -146,13 +147,16 @@ public sealed class UiEventSystem : IControlHitTester
     private void ScrollByKeys(IReadOnlyList<Key> keys)
     {
         ScrollView? view = null;
-        List();
-        for (var i = elements.Count - 1; i >= 0 && view is null; i--)
+        for (var s = SceneCount - 1; s >= 0 && view is null; s--)
         {
-            if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { Scrolls: true } scrolling
-                && scrolling.Content == text && UiGroup.Resolve(text).Alpha > INVISIBLE)
+            var elements = Widgets(s);
+            for (var i = elements.Count - 1; i >= 0 && view is null; i--)
             {
-                view = scrolling;
+                if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { Scrolls: true } scrolling
+                    && scrolling.Content == text && UiGroup.Resolve(text).Alpha > INVISIBLE)
+                {
+                    view = scrolling;
+                }
             }
         }
         if (view is null)
@@ -182,13 +186,16 @@ public sealed class UiEventSystem : IControlHitTester
     /// <summary>The topmost active scroll view whose viewport holds the point.</summary>
     private ScrollView? ScrollViewAt(Vector2 point)
     {
-        List();
-        for (var i = elements.Count - 1; i >= 0; i--)
+        for (var s = SceneCount - 1; s >= 0; s--)
         {
-            if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { } view && view.Content == text
-                && UiGroup.Resolve(text).Alpha > INVISIBLE && view.Viewport.Contains(point))
+            var elements = Widgets(s);
+            for (var i = elements.Count - 1; i >= 0; i--)
             {
-                return view;
+                if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { } view && view.Content == text
+                    && UiGroup.Resolve(text).Alpha > INVISIBLE && view.Viewport.Contains(point))
+                {
+                    return view;
+                }
             }
         }
         return null;
@@ -206,53 +213,13 @@ public sealed class UiEventSystem : IControlHitTester
         return false;
     }
 
-    /// <summary>The active widgets in drawing order, listed once per frame when first needed.</summary>
-    private void List()
+    /// <summary>The loaded scenes and the overlay: the scenes whose widgets are drawn, in drawing order.</summary>
+    private int SceneCount => host.Scenes.Loaded.Count + 1;
+
+    /// <summary>The active widgets of the drawn scene <paramref name="s"/>, in drawing order.</summary>
+    private ActiveComponents<UiElement> Widgets(int s)
     {
-        if (listedFrame == host.FrameCount)
-        {
-            return;
-        }
-        listedFrame = host.FrameCount;
-        elements.Clear();
         var loaded = host.Scenes.Loaded;
-        for (var si = 0; si < loaded.Count; si++)
-        {
-            Collect(loaded[si]);
-        }
-        Collect(host.Scenes.Overlay);
-    }
-
-    private void Collect(Scene scene)
-    {
-        var roots = scene.Roots;
-        for (var ri = 0; ri < roots.Count; ri++)
-        {
-            var root = roots[ri];
-            Collect(root);
-        }
-    }
-
-    private void Collect(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-        var components = o.Components;
-        for (var ci = 0; ci < components.Count; ci++)
-        {
-            var c = components[ci];
-            if (c is UiElement e)
-            {
-                elements.Add(e);
-            }
-        }
-        var children = o.Children;
-        for (var hi = 0; hi < children.Count; hi++)
-        {
-            var child = children[hi];
-            Collect(child);
-        }
+        return (s < loaded.Count ? loaded[s] : host.Scenes.Overlay).Index.Active<UiElement>();
     }
 }

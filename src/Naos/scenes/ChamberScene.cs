@@ -28,10 +28,10 @@ internal static class ChamberScene
     private static readonly Vector3 raOrb = new(7f, 1.9f, -10.5f);
     private static readonly Vector3 cameraStart = new(0f, 2.4f, 9.5f);
 
-    public static Scene Build()
+    public static Scene Build(SceneManager scenes)
     {
         var scene = new Scene(NAME);
-        var resources = GameHost.Current?.Resources;
+        var resources = scenes.Resources;
         var env = scene.Environment;
         env.SkyTop = Rgba.FromHex("#120C08");
         env.SkyBottom = Rgba.FromHex("#1E140C");
@@ -48,7 +48,7 @@ internal static class ChamberScene
         Offerings(scene);
 
         var ui = scene.Add("Interface");
-        var jancieni = resources?.LoadFont(Assets.JANCIENI);
+        var jancieni = resources.LoadFont(Assets.JANCIENI);
         var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(80f, 1330f, 920f, 470f), 600f, jancieni);
 
         var camera = Camera(scene);
@@ -80,9 +80,9 @@ internal static class ChamberScene
         return scene;
     }
 
-    private static AudioSource? Sound(SceneObject parent, string name, ResourceStore? resources, string path, float volume, bool loop = false)
+    private static AudioSource? Sound(SceneObject parent, string name, ResourceStore resources, string path, float volume, bool loop = false)
     {
-        var clip = resources?.LoadSound(path);
+        var clip = resources.LoadSound(path);
         return clip is null ? null : parent.AddChild(name).Add(new AudioSource { Clip = clip, Volume = volume, Loop = loop });
     }
 

@@ -6,6 +6,7 @@ using Naos.Platform.Effects;
 using Naos.Platform.Hosting;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 using Naos.Screens;
 
@@ -23,11 +24,11 @@ internal static class ExteriorScene
     // The doorway at the foot of the pyramid's front face, where the camera's move ends.
     private static readonly Vector3 doorway = new(0f, 1.3f, -13.1f);
 
-    public static Scene Build()
+    public static Scene Build(SceneManager scenes)
     {
         var scene = new Scene(NAME);
-        var resources = GameHost.Current?.Resources;
-        var jancieni = resources?.LoadFont(Assets.JANCIENI);
+        var resources = scenes.Resources;
+        var jancieni = resources.LoadFont(Assets.JANCIENI);
         var env = scene.Environment;
         env.SkyTop = Palette.Lapis;
         env.SkyBottom = Rgba.FromHex("#6B3A4E");
@@ -55,8 +56,8 @@ internal static class ExteriorScene
             panelGlobal = form,
             toggleGroupGenre = group,
             texteTitre = scene.FindRoot("Title")!.Get<WorldText>(),
-            fontRusse = resources?.LoadFont(Assets.MARKOFONTINA),
-            musiqueAudio = resources?.LoadSound(Assets.MUSIC_OUTSIDE) is { } music
+            fontRusse = resources.LoadFont(Assets.MARKOFONTINA),
+            musiqueAudio = resources.LoadSound(Assets.MUSIC_OUTSIDE) is { } music
                 ? ui.AddChild("Musique").Add(new Platform.Audio.AudioSource { Clip = music, Volume = 0.5f, Loop = true })
                 : null,
         });

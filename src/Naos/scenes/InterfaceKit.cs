@@ -3,6 +3,7 @@ using Naos.Platform.Animation;
 using Naos.Platform.Rendering;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 
 namespace Naos.Scenes;

@@ -4,6 +4,7 @@ using Naos.Platform.Effects;
 using Naos.Platform.Hosting;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 using Naos.Screens;
 
@@ -17,10 +18,10 @@ internal static class IntroScene
 {
     public const string NAME = SceneNames.INTRO;
 
-    public static Scene Build()
+    public static Scene Build(SceneManager scenes)
     {
         var scene = new Scene(NAME);
-        var resources = GameHost.Current?.Resources;
+        var resources = scenes.Resources;
         scene.Environment.SkyTop = Palette.Lapis;
         scene.Environment.SkyBottom = Palette.Indigo;
         scene.Environment.Ambient = new Rgba(0.18f, 0.16f, 0.24f);
@@ -65,7 +66,7 @@ internal static class IntroScene
         // Laid out at 38 and drawn five times larger: the languages whose title rule sets 38 keep the same size.
         var title = ui.AddChild("Title").Add(new UiText
         {
-            Font = resources?.LoadFont(Assets.JANCIENI),
+            Font = resources.LoadFont(Assets.JANCIENI),
             Rect = CanvasRect.Centered(540f, 510f, 200f, 60f),
             FontSize = 38,
             Scale = 5f,
@@ -79,7 +80,7 @@ internal static class IntroScene
         ui.Add(new EcranIntroScript
         {
             tempsChargement = 3f,
-            fontRusse = resources?.LoadFont(Assets.MARKOFONTINA),
+            fontRusse = resources.LoadFont(Assets.MARKOFONTINA),
             texteTitre = title,
             loadingScreen = progress,
         });

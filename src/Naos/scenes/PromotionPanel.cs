@@ -2,6 +2,7 @@ using Naos.Look;
 using Naos.Platform.Animation;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 using Velamor;
 
