@@ -1,3 +1,4 @@
+using Naos.Tests.Platform.Ads;
 using Naos.Ads;
 using Naos.Platform.Ads;
 using Naos.Platform.Hosting;

@@ -1,7 +1,7 @@
 using Naos.Platform.Ads;
 using Naos.Platform.Hosting;
 using Naos.Platform.Time;
-using Naos.Tests.Ads;
+using Naos.Tests.Platform.Ads;
 using Naos.Tests.Support;
 
 namespace Naos.Tests.EndToEnd;

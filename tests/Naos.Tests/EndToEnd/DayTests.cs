@@ -4,7 +4,7 @@ using Naos.Platform.Input;
 using Naos.Platform.Time;
 using Naos.Scenes;
 using Naos.Screens;
-using Naos.Tests.Ads;
+using Naos.Tests.Platform.Ads;
 using Naos.Tests.Support;
 using static Naos.Tests.Support.Playthrough;
 

@@ -1,5 +1,6 @@
 using Naos.Platform.Hosting;
 using Naos.Platform.Web;
+using Naos.Tests.PromoServer;
 using Naos.Tests.Support;
 using Velamor;
 

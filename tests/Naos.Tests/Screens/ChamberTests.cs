@@ -13,7 +13,7 @@ using Naos.Platform.Time;
 using Naos.Platform.UI;
 using Naos.Scenes;
 using Naos.Screens;
-using Naos.Tests.Ads;
+using Naos.Tests.Platform.Ads;
 using Naos.Tests.Support;
 
 namespace Naos.Tests.Screens;

@@ -3,7 +3,7 @@ using Naos.Platform.Hosting;
 using Naos.Platform.Time;
 using Naos.Scenes;
 using Naos.Screens;
-using Naos.Tests.Ads;
+using Naos.Tests.Platform.Ads;
 
 namespace Naos.Tests.Support;
 
