@@ -97,10 +97,11 @@ internal static partial class ChamberScene
         foreach (var (god, orb, side) in new[] { ("Ra", raOrb, 1f), ("Anubis", anubisOrb, -1f) })
         {
             // To the god's side, facing the opened alcove; its end puts the chamber in its room state.
-            var stand = new Vector3(side * 3.2f, 2.3f, 1.5f);
+            // Before the opened alcove, on its axis: the alcove's lit frame surrounds the orb.
+            var stand = new Vector3(side * 6.3f, 2.4f, -0.4f);
             var facing = Facing(stand, orb);
             animator.AddState(new AnimationClip("AnimationCamera" + god, 3f)
-                .Track(AnimatedProperty.Position, Interpolation.Smooth, (0f, cameraStart), (1.5f, new Vector3(side * 1.8f, 2.6f, 5f)), (3f, stand))
+                .Track(AnimatedProperty.Position, Interpolation.Smooth, (0f, cameraStart), (1.5f, new Vector3(side * 3.4f, 2.7f, 4.6f)), (3f, stand))
                 .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth, (0f, new Vector3(-6f, 0f, 0f)), (3f, facing))
                 .Event(3f, nameof(EvenementScript.FinAnimationDebut)));
             // In close on the orb for the blast, then back to the room view while the message shows.
@@ -174,12 +175,13 @@ internal static partial class ChamberScene
         var torches = scene.Add("Torches");
         // Two on the side walls, between the door and the alcoves, so the alcoves' frames catch
         // their light; two on the back wall beside the stele. Each light stands off its wall.
-        var places = new[] { new Vector3(-11.7f, 3.4f, -3.2f), new Vector3(11.7f, 3.4f, -3.2f), new Vector3(-3.6f, 3.6f, -13.05f), new Vector3(3.6f, 3.6f, -13.05f) };
+        // The back ones reach only the middle of the room, so the alcoves keep their own colours.
+        var places = new[] { new Vector3(-11.7f, 3.4f, -3.2f), new Vector3(11.7f, 3.4f, -3.2f), new Vector3(-2.5f, 3.6f, -13.05f), new Vector3(2.5f, 3.6f, -13.05f) };
         var lights = new List<Light>();
         for (var i = 0; i < places.Length; i++)
         {
             var off = i < 2 ? new Vector3(-Math.Sign(places[i].X) * 0.7f, 0.3f, 0f) : new Vector3(0f, 0.3f, 0.7f);
-            lights.Add(Scenes.Torches.Add(torches, "Torch" + i, places[i], Scenes.Torches.Mount.Wall, 1.5f, 13f, off, i + 1));
+            lights.Add(Scenes.Torches.Add(torches, "Torch" + i, places[i], Scenes.Torches.Mount.Wall, 1.5f, i < 2 ? 13f : 8.5f, off, i + 1));
         }
         return lights;
     }

@@ -38,8 +38,9 @@ internal static class Torches
         var cup = new Material { Color = bronze, Emission = Palette.FireOrange.Scaled(0.18f), Gloss = 0.5f };
         if (mount == Mount.Stand)
         {
-            SceneBuilding.Mesh(torch, "Post", MeshShape.Cylinder, wood, new Vector3(0f, -0.75f, 0f), new Vector3(0.12f, 1.3f, 0.12f));
-            SceneBuilding.Mesh(torch, "Ring", MeshShape.Cylinder, cup, new Vector3(0f, -1.35f, 0f), new Vector3(0.22f, 0.08f, 0.22f));
+            // Down to the ground: the flame burns at about head height.
+            SceneBuilding.Mesh(torch, "Post", MeshShape.Cylinder, wood, new Vector3(0f, -1.15f, 0f), new Vector3(0.12f, 2.1f, 0.12f));
+            SceneBuilding.Mesh(torch, "Foot", MeshShape.Cylinder, cup, new Vector3(0f, -2.15f, 0f), new Vector3(0.3f, 0.12f, 0.3f));
         }
         else
         {
@@ -56,7 +57,7 @@ internal static class Torches
             EmissionRate = 34f,
             StartLifetime = new FloatRange(0.32f, 0.55f),
             StartSpeed = new FloatRange(0.5f, 0.95f),
-            StartSize = new FloatRange(0.2f, 0.32f),
+            StartSize = new FloatRange(0.24f, 0.38f),
             StartRotation = new FloatRange(-8f, 8f),
             StartColor = Palette.WhiteHot,
             ColorOverLifetime = new ColorGradient(
@@ -75,7 +76,7 @@ internal static class Torches
         var heart = flame.AddChild("Heart");
         heart.Position = new Vector3(0f, 0.08f, 0f);
         var core = heart.Add(new GlowSprite { Color = Palette.WhiteHot.WithAlpha(0.5f), Size = 0.45f });
-        var halo = flame.AddChild("Halo").Add(new GlowSprite { Color = Palette.FireOrange.WithAlpha(0.3f), Size = 1.5f });
+        var halo = flame.AddChild("Halo").Add(new GlowSprite { Color = Palette.FireOrange.WithAlpha(0.3f), Size = 1.7f });
         flame.Add(new FlameFlicker { Glows = [core, halo], Seed = seed });
         // Embers: now and then a spark leaves the flame and drifts up.
         flame.AddChild("Embers").Add(new ParticleEffect
