@@ -36,10 +36,10 @@ internal static partial class ChamberScene
         return smoke.Add(new ParticleEffect
         {
             PlayOnAwake = false,
-            EmissionRate = 16f,
-            Bursts = { new ParticleBurst(0f, 8) },
+            EmissionRate = 20f,
+            Bursts = { new ParticleBurst(0f, 10) },
             StartLifetime = new FloatRange(2.4f, 3.6f),
-            StartSpeed = new FloatRange(0.12f, 0.85f),
+            StartSpeed = new FloatRange(0.2f, 1f),
             StartSize = new FloatRange(0.45f, 0.85f),
             StartRotation = new FloatRange(0f, 360f),
             AngularVelocity = new FloatRange(-18f, 18f),
@@ -50,7 +50,7 @@ internal static partial class ChamberScene
             GravityModifier = -0.05f,
             Drag = 0.6f,
             Blend = ParticleBlend.Alpha,
-            MaxParticles = 32,
+            MaxParticles = 40,
             Seed = seed,
         });
     }

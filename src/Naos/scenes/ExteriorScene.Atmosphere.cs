@@ -100,8 +100,8 @@ internal static partial class ExteriorScene
             EmissionRate = 14f,
             StartLifetime = new FloatRange(2.5f, 4f),
             StartSpeed = new FloatRange(1.4f, 2.6f),
-            StartSize = new FloatRange(0.025f, 0.05f),
-            StartColor = Palette.LightSand.WithAlpha(0.7f),
+            StartSize = new FloatRange(0.035f, 0.065f),
+            StartColor = Palette.LightSand.WithAlpha(0.85f),
             ColorOverLifetime = new ColorGradient((0f, Rgba.White.WithAlpha(0f)), (0.2f, Rgba.White), (0.8f, Rgba.White), (1f, Rgba.White.WithAlpha(0f))),
             Shape = EmitterShape.Box(new Vector3(1.4f, 10f, 12f)),
             GravityModifier = 0.01f,
@@ -119,7 +119,7 @@ internal static partial class ExteriorScene
         var i = 0;
         foreach (var side in new[] { -1.75f, 1.75f })
         {
-            Torches.Add(door, "Torch", new Vector3(side, 0.9f, 0.6f), Torches.Mount.Stand, 0.9f, 6.5f, new Vector3(0f, 0.3f, 0.5f), 10 + i++);
+            Torches.Add(door, "Torch", new Vector3(side, 0.9f, 0.6f), Torches.Mount.Stand, 0.65f, 6f, new Vector3(0f, 0.3f, 0.5f), 10 + i++);
         }
     }
 }

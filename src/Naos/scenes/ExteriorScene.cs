@@ -32,7 +32,8 @@ internal static partial class ExteriorScene
         var env = scene.Environment;
         Air(env);
 
-        SceneBuilding.Stars(scene, 220, 90f, 160f, 70f, 6f, seed: 3);
+        // None in the dusk band: near the horizon its glow hides them.
+        SceneBuilding.Stars(scene, 220, 90f, 160f, 56f, 20f, seed: 3);
         Land(scene);
         Pyramid(scene);
         Sky(scene, jancieni);
@@ -109,7 +110,7 @@ internal static partial class ExteriorScene
         DoorTorches(door);
         var spill = door.AddChild("Spill");
         spill.Position = new Vector3(0f, 3.5f, 6f);
-        spill.Add(new Light { Kind = LightKind.Point, Color = Palette.SolarGold, Intensity = 0.45f, Range = 16f });
+        spill.Add(new Light { Kind = LightKind.Point, Color = Palette.SolarGold, Intensity = 0.35f, Range = 16f });
     }
 
     private static void Sky(Scene scene, Platform.Resources.FontResource? font)
