@@ -51,7 +51,7 @@ internal static class Orb
         });
 
         var explosion = orb.AddChild("EnergyExplosion");
-        var flash = explosion.AddChild("Eclair").Add(new GlowSprite { Color = core.Lerp(Palette.WhiteHot, 0.3f).WithAlpha(0.9f), Size = 6f, Intensity = 0f });
+        var flash = explosion.AddChild("Eclair").Add(new GlowSprite { Color = core.Lerp(Palette.WhiteHot, 0.3f).WithAlpha(0.8f), Size = 4.6f, Intensity = 0f });
         var light = explosion.AddChild("Lumiere").Add(new Light { Kind = LightKind.Point, Color = glow.Lerp(core, 0.5f), Intensity = 0f, Range = 11f });
         var gathering = explosion.AddChild("Rassemblement").Add(new ParticleEffect
         {
@@ -94,10 +94,11 @@ internal static class Orb
         {
             PlayOnAwake = false,
             Looping = false,
-            Duration = 0.6f,
-            EmissionRate = 40f,
+            Duration = 0.3f,
+            EmissionRate = 50f,
             Bursts = { new ParticleBurst(0f, 20) },
-            StartLifetime = new FloatRange(1.4f, 2.2f),
+            // All gone before the flare ends: 3 s + 0.3 s of births + their lives < 5.5 s.
+            StartLifetime = new FloatRange(1.2f, 1.9f),
             StartSpeed = new FloatRange(0.3f, 0.9f),
             StartSize = new FloatRange(0.08f, 0.16f),
             StartColor = glow.Lerp(core, 0.3f),

@@ -14,7 +14,10 @@ internal sealed class OrbFlare : Behaviour
     /// <summary>Seconds from the switching on to the flash.</summary>
     public const float CHARGE = 3f;
 
-    /// <summary>Seconds from the switching on to the end, when the object switches itself off; well before taps are accepted again.</summary>
+    /// <summary>
+    /// Seconds from the switching on to the end, when the object switches itself off: after the
+    /// last spark and mote has died, and well before taps are accepted again.
+    /// </summary>
     public const float END = 5.5f;
 
     private float age = -1f;
@@ -97,8 +100,6 @@ internal sealed class OrbFlare : Behaviour
         }
     }
 
-    protected override void OnSceneEnd() => age = -1f;
-
     private void Begin()
     {
         age = 0f;
@@ -106,6 +107,7 @@ internal sealed class OrbFlare : Behaviour
         foreach (var e in Burst)
         {
             e.Stop();
+            e.Clear();
         }
         Gathering?.Clear();
         Gathering?.Play();
