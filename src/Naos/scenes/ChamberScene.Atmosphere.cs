@@ -21,7 +21,7 @@ internal static partial class ChamberScene
         spot.Rotation = SceneBuilding.LookRotation(spot.Position, new Vector3(orbAt.X, 0.4f, orbAt.Z - 0.4f));
         return spot.Add(ra
             ? new Light { Kind = LightKind.Spot, Color = Palette.SolarGold.Lerp(Palette.WhiteHot, 0.25f), Intensity = 1.6f, Range = 12f, SpotAngle = 66f }
-            : new Light { Kind = LightKind.Spot, Color = Palette.GlowViolet.Lerp(Rgba.FromHex("#B8A6FF"), 0.35f), Intensity = 2.1f, Range = 12f, SpotAngle = 66f });
+            : new Light { Kind = LightKind.Spot, Color = Palette.GlowViolet.Lerp(Rgba.FromHex("#B8A6FF"), 0.15f), Intensity = 2.4f, Range = 12f, SpotAngle = 66f });
     }
 
     /// <summary>

@@ -105,10 +105,12 @@ internal static partial class ChamberScene
                 .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth, (0f, new Vector3(-6f, 0f, 0f)), (3f, facing))
                 .Event(3f, nameof(EvenementScript.FinAnimationDebut)));
             // In close on the orb for the blast, then back to the room view while the message shows.
-            var close = Vector3.Lerp(stand, orb, 0.38f) + new Vector3(0f, 0.35f, 0f);
+            // While the message is read it drifts a little aside and back, so the orb turns against the alcove behind it.
+            var close = Vector3.Lerp(stand, orb, 0.5f) + new Vector3(0f, 0.3f, 0f);
+            var aside = close + ((stand - close) * 0.15f) + (Vector3.Normalize(Vector3.Cross(orb - stand, Vector3.UnitY)) * 1.4f);
             animator.AddState(new AnimationClip("AnimationCameraZoom" + god, 6f)
-                .Track(AnimatedProperty.Position, Interpolation.Smooth, (0f, stand), (1.4f, close), (3.2f, close + ((stand - close) * 0.15f)), (5f, stand), (6f, stand))
-                .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth, (0f, facing), (1.4f, Facing(close, orb)), (5f, facing), (6f, facing))
+                .Track(AnimatedProperty.Position, Interpolation.Smooth, (0f, stand), (1.4f, close), (3.2f, aside), (5f, stand), (6f, stand))
+                .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth, (0f, facing), (1.4f, Facing(close, orb)), (3.2f, Facing(aside, orb)), (5f, facing), (6f, facing))
                 .Track(AnimatedProperty.FieldOfView, Interpolation.EaseInOut, (0f, 58f), (1.4f, 50f), (5f, 58f), (6f, 58f)));
         }
         return camera;

@@ -51,7 +51,7 @@ internal static class Orb
         });
 
         var explosion = orb.AddChild("EnergyExplosion");
-        var flash = explosion.AddChild("Eclair").Add(new GlowSprite { Color = core.Lerp(Palette.WhiteHot, 0.3f).WithAlpha(0.8f), Size = 4.6f, Intensity = 0f });
+        var flash = explosion.AddChild("Eclair").Add(new GlowSprite { Color = core.Lerp(Palette.WhiteHot, 0.3f).WithAlpha(0.8f), Size = 3.8f, Intensity = 0f });
         var light = explosion.AddChild("Lumiere").Add(new Light { Kind = LightKind.Point, Color = glow.Lerp(core, 0.5f), Intensity = 0f, Range = 11f });
         var gathering = explosion.AddChild("Rassemblement").Add(new ParticleEffect
         {
