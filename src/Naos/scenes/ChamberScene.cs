@@ -96,8 +96,8 @@ internal static partial class ChamberScene
         animator.AddEmptyState("Attente", isDefault: true);
         foreach (var (god, orb, side) in new[] { ("Ra", raOrb, 1f), ("Anubis", anubisOrb, -1f) })
         {
-            // To the god's side, facing the opened alcove; its end puts the chamber in its room state.
-            // Before the opened alcove, on its axis: the alcove's lit frame surrounds the orb.
+            // To the god's side, before the opened alcove on its axis, so the alcove's lit frame
+            // surrounds the orb; its end puts the chamber in its room state.
             var stand = new Vector3(side * 6.3f, 2.4f, -0.4f);
             var facing = Facing(stand, orb);
             animator.AddState(new AnimationClip("AnimationCamera" + god, 3f)
