@@ -30,7 +30,8 @@ public class ChamberBenchmarks
     [GlobalCleanup]
     public void Cleanup() => game?.Dispose();
 
-    // Each iteration is one frame; the reveal's effects keep going (the sparks and motes loop).
+    // Each iteration is one frame of one tick: the moment just after the blast is held, its sparks,
+    // motes and flying offerings live for the whole run (the flash goes off once and then fades).
     [Benchmark(Description = "chamber frame during an orb reveal")]
-    public void RevealFrame() => host!.Frame();
+    public void RevealFrame() => host!.Frame(1e-7);
 }

@@ -49,13 +49,13 @@ internal sealed partial class DesktopRenderer : IRenderer
             var height = Raylib.GetScreenHeight();
             var environment = host.Scenes.Current?.Environment;
             Raylib.ClearBackground(Color.Black);
+            var camera = host.Scenes.FindFirst<Camera>();
             if (environment is not null)
             {
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(environment.SkyTop), ColorConvert.ToRaylib(environment.SkyBottom));
+                DrawSky(environment, camera, width, height);
             }
 
             Collect(host.Scenes.Loaded, host.Scenes.Overlay);
-            var camera = host.Scenes.FindFirst<Camera>();
             if (camera is not null && environment is not null)
             {
                 inMode3D = true;

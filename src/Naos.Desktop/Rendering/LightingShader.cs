@@ -106,7 +106,8 @@ internal sealed class LightingShader
                 color = base.rgb * diffuse + specular;
             }
             color += emission;
-            float fog = clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
+            // Unlit surfaces are sky and embers (moon, stars, an orb's heart): the haze does not dim them.
+            float fog = unlit == 1 ? 1.0 : clamp(exp(-fogDensity * length(viewPos - fragPosition)), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, color, fog), base.a);
         }
         """;

@@ -9,6 +9,16 @@ public sealed class SceneEnvironment
     /// <summary>Background at the bottom of the window.</summary>
     public Rgba SkyBottom { get; set; } = new(0.16f, 0.16f, 0.16f);
 
+    /// <summary>
+    /// When set, the background follows the camera's horizon instead of the window: <see cref="SkyTop"/>
+    /// overhead, <see cref="SkyBottom"/> low in the sky, a thin band of this colour at the horizon
+    /// itself, and <see cref="FogColor"/> below it, where distant ground melts into the fog.
+    /// </summary>
+    public Rgba? Horizon { get; set; }
+
+    /// <summary>Height of the horizon's band, as a share of the window's height.</summary>
+    public float HorizonBand { get; set; } = 0.08f;
+
     /// <summary>Light that reaches every surface.</summary>
     public Rgba Ambient { get; set; } = new(0.15f, 0.15f, 0.15f);
 

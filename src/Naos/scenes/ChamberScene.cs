@@ -19,7 +19,7 @@ namespace Naos.Scenes;
 /// its crystal orb, spot light, smoke and shock waves, and offerings on the floor that the blasts
 /// throw about.
 /// </summary>
-internal static class ChamberScene
+internal static partial class ChamberScene
 {
     public const string NAME = SceneNames.CHAMBER;
 
@@ -96,18 +96,21 @@ internal static class ChamberScene
         animator.AddEmptyState("Attente", isDefault: true);
         foreach (var (god, orb, side) in new[] { ("Ra", raOrb, 1f), ("Anubis", anubisOrb, -1f) })
         {
-            // To the god's side, facing the opened alcove; its end puts the chamber in its room state.
-            var stand = new Vector3(side * 3.2f, 2.3f, 1.5f);
+            // To the god's side, before the opened alcove on its axis, so the alcove's lit frame
+            // surrounds the orb; its end puts the chamber in its room state.
+            var stand = new Vector3(side * 6.3f, 2.4f, -0.4f);
             var facing = Facing(stand, orb);
             animator.AddState(new AnimationClip("AnimationCamera" + god, 3f)
-                .Track(AnimatedProperty.Position, Interpolation.Smooth, (0f, cameraStart), (1.5f, new Vector3(side * 1.8f, 2.6f, 5f)), (3f, stand))
+                .Track(AnimatedProperty.Position, Interpolation.Smooth, (0f, cameraStart), (1.5f, new Vector3(side * 3.4f, 2.7f, 4.6f)), (3f, stand))
                 .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth, (0f, new Vector3(-6f, 0f, 0f)), (3f, facing))
                 .Event(3f, nameof(EvenementScript.FinAnimationDebut)));
             // In close on the orb for the blast, then back to the room view while the message shows.
-            var close = Vector3.Lerp(stand, orb, 0.38f) + new Vector3(0f, 0.35f, 0f);
+            // While the message is read it drifts a little aside and back, so the orb turns against the alcove behind it.
+            var close = Vector3.Lerp(stand, orb, 0.5f) + new Vector3(0f, 0.3f, 0f);
+            var aside = close + ((stand - close) * 0.15f) + (Vector3.Normalize(Vector3.Cross(orb - stand, Vector3.UnitY)) * 1.4f);
             animator.AddState(new AnimationClip("AnimationCameraZoom" + god, 6f)
-                .Track(AnimatedProperty.Position, Interpolation.Smooth, (0f, stand), (1.4f, close), (3.2f, close + ((stand - close) * 0.15f)), (5f, stand), (6f, stand))
-                .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth, (0f, facing), (1.4f, Facing(close, orb)), (5f, facing), (6f, facing))
+                .Track(AnimatedProperty.Position, Interpolation.Smooth, (0f, stand), (1.4f, close), (3.2f, aside), (5f, stand), (6f, stand))
+                .Track(AnimatedProperty.RotationDegrees, Interpolation.Smooth, (0f, facing), (1.4f, Facing(close, orb)), (3.2f, Facing(aside, orb)), (5f, facing), (6f, facing))
                 .Track(AnimatedProperty.FieldOfView, Interpolation.EaseInOut, (0f, 58f), (1.4f, 50f), (5f, 58f), (6f, 58f)));
         }
         return camera;
@@ -171,36 +174,16 @@ internal static class ChamberScene
 
     private static List<Light> Torches(Scene scene)
     {
-        var lights = new List<Light>();
         var torches = scene.Add("Torches");
-        var places = new[] { new Vector3(-11.6f, 3.4f, 3f), new Vector3(11.6f, 3.4f, 3f), new Vector3(-3.6f, 3.6f, -13.1f), new Vector3(3.6f, 3.6f, -13.1f) };
+        // Two on the side walls, between the door and the alcoves, so the alcoves' frames catch
+        // their light; two on the back wall beside the stele. Each light stands off its wall.
+        // The back ones reach only the middle of the room, so the alcoves keep their own colours.
+        var places = new[] { new Vector3(-11.7f, 3.4f, -3.2f), new Vector3(11.7f, 3.4f, -3.2f), new Vector3(-2.5f, 3.6f, -13.05f), new Vector3(2.5f, 3.6f, -13.05f) };
+        var lights = new List<Light>();
         for (var i = 0; i < places.Length; i++)
         {
-            var torch = torches.AddChild("Torch" + i);
-            torch.Position = places[i];
-            SceneBuilding.Mesh(torch, "Holder", MeshShape.Cylinder, new Material { Color = Palette.TorchWood }, new Vector3(0f, -0.4f, 0f), new Vector3(0.18f, 0.8f, 0.18f));
-            var flame = torch.AddChild("Flame");
-            flame.Position = new Vector3(0f, 0.15f, 0f);
-            flame.Add(new GlowSprite { Color = Palette.FireOrange.WithAlpha(0.55f), Size = 1.4f, PulseAmount = 0.12f, PulseSpeed = 1.7f });
-            flame.Add(new ParticleEffect
-            {
-                EmissionRate = 28f,
-                StartLifetime = new FloatRange(0.35f, 0.6f),
-                StartSpeed = new FloatRange(0.6f, 1.1f),
-                StartSize = new FloatRange(0.18f, 0.32f),
-                StartColor = Palette.SolarGold,
-                ColorOverLifetime = new ColorGradient((0f, Palette.WhiteHot), (0.4f, Palette.SolarGold), (1f, Palette.FireOrange.WithAlpha(0f))),
-                SizeOverLifetime = new FloatCurve((0f, 1f), (1f, 0.2f)),
-                Shape = EmitterShape.Cone(12f, 0.06f),
-                GravityModifier = -0.05f,
-                MaxParticles = 40,
-                Seed = 100 + i,
-            });
-            var light = torch.AddChild("Light");
-            light.Position = new Vector3(i < 2 ? -Math.Sign(places[i].X) * 0.6f : 0f, 0.4f, i < 2 ? 0f : 0.6f);
-            var l = light.Add(new Light { Kind = LightKind.Point, Color = Palette.TorchLight, Intensity = 1.5f, Range = 13f });
-            light.Add(new LightFlicker { Amount = 0.18f, Speed = 4f, Seed = i + 1 });
-            lights.Add(l);
+            var off = i < 2 ? new Vector3(-Math.Sign(places[i].X) * 0.7f, 0.3f, 0f) : new Vector3(0f, 0.3f, 0.7f);
+            lights.Add(Scenes.Torches.Add(torches, "Torch" + i, places[i], Scenes.Torches.Mount.Wall, 1.5f, i < 2 ? 13f : 8.5f, off, i + 1));
         }
         return lights;
     }
@@ -252,43 +235,13 @@ internal static class ChamberScene
         opening.AddState(new AnimationClip("ouverture", 2.6f)
             .Track(AnimatedProperty.Position, Interpolation.EaseInOut, (0f, wall.Position), (2.6f, wall.Position - new Vector3(0f, 4.75f, 0f))));
 
-        var smoke = side.AddChild("Fumee");
-        smoke.Position = new Vector3(x, 0.3f, -7.9f);
-        var smokeFx = smoke.Add(new ParticleEffect
-        {
-            PlayOnAwake = false,
-            EmissionRate = 60f,
-            Bursts = { new ParticleBurst(0f, 40) },
-            StartLifetime = new FloatRange(2.2f, 3.6f),
-            StartSpeed = new FloatRange(0.4f, 1.2f),
-            StartSize = new FloatRange(0.9f, 1.8f),
-            StartColor = Rgba.FromHex("#9A8670").WithAlpha(0.5f),
-            ColorOverLifetime = new ColorGradient((0f, Rgba.White.WithAlpha(0f)), (0.15f, Rgba.White.WithAlpha(0.55f)), (1f, Rgba.White.WithAlpha(0f))),
-            SizeOverLifetime = new FloatCurve((0f, 0.6f), (1f, 2.2f)),
-            Shape = EmitterShape.Box(new Vector3(3.8f, 0.3f, 0.6f)),
-            GravityModifier = -0.03f,
-            Drag = 0.4f,
-            Blend = ParticleBlend.Alpha,
-            MaxParticles = 320,
-            Seed = god.Length * 31,
-        });
+        var smokeFx = Smoke(side, x, god.Length * 31);
 
         // The alcove: a pedestal, the crystal orb with its inner core and halo, and its spot light.
         SceneBuilding.Mesh(side, "Pedestal", MeshShape.Cylinder, new Material { Color = Palette.WarmStone, Gloss = 0.2f }, new Vector3(x, 0.55f, orbAt.Z), new Vector3(1f, 1.1f, 1f)).Add(new CylinderCollider());
-        var orb = side.AddChild("Boule");
-        orb.Position = orbAt;
-        orb.Add(new MeshRenderer { Shape = MeshShape.Sphere, Material = new Material { Color = core.WithAlpha(0.55f), Emission = glow.Scaled(0.6f), Gloss = 0.95f } });
-        orb.Scale = new Vector3(1.1f);
-        SceneBuilding.Mesh(orb, "Coeur", MeshShape.Sphere, new Material { Color = core, Emission = core, Unlit = true }, Vector3.Zero, new Vector3(0.42f));
-        orb.AddChild("Halo").Add(new GlowSprite { Color = glow.WithAlpha(0.6f), Size = 3.2f, PulseAmount = 0.15f, PulseSpeed = 0.4f });
-        var explosion = orb.AddChild("EnergyExplosion");
-        Explosion(explosion, colour, glow, core);
-        explosion.SetActive(false);
+        var orb = Orb.Build(side, orbAt, colour, glow, core, god.Length);
 
-        var spot = side.AddChild("Spot");
-        spot.Position = new Vector3(x, 7.2f, orbAt.Z + 2.5f);
-        spot.Rotation = SceneBuilding.LookRotation(spot.Position, orbAt);
-        var spotLight = spot.Add(new Light { Kind = LightKind.Spot, Color = glow.Lerp(core, 0.3f), Intensity = 2.2f, Range = 14f, SpotAngle = 40f });
+        var spotLight = AlcoveLight(side, orbAt, god == "Ra");
 
         // Shock waves: rings racing out along the floor, each pushing what they pass.
         var waves = new List<ParticleEffect>();
@@ -320,42 +273,6 @@ internal static class ChamberScene
         return new Side(wall, smokeFx, spotLight, orb, [.. waves]);
     }
 
-    private static void Explosion(SceneObject at, Rgba colour, Rgba glow, Rgba core)
-    {
-        at.Add(new GlowSprite { Color = core.WithAlpha(0.8f), Size = 5f, PulseAmount = 0.35f, PulseSpeed = 1.2f });
-        at.AddChild("Sparks").Add(new ParticleEffect
-        {
-            EmissionRate = 12f,
-            Bursts = { new ParticleBurst(0f, 120), new ParticleBurst(3f, 160) },
-            Duration = 6f,
-            StartLifetime = new FloatRange(0.6f, 1.4f),
-            StartSpeed = new FloatRange(3f, 8f),
-            StartSize = new FloatRange(0.06f, 0.16f),
-            StartColor = core,
-            ColorOverLifetime = new ColorGradient((0f, core), (0.5f, colour), (1f, glow.WithAlpha(0f))),
-            Shape = EmitterShape.Sphere(0.3f),
-            GravityModifier = 0.4f,
-            StretchWithSpeed = 0.05f,
-            SimulationSpace = SimulationSpace.World,
-            MaxParticles = 400,
-            Seed = 11,
-        });
-        at.AddChild("Motes").Add(new ParticleEffect
-        {
-            EmissionRate = 30f,
-            StartLifetime = new FloatRange(2f, 3.5f),
-            StartSpeed = new FloatRange(0.3f, 0.9f),
-            StartSize = new FloatRange(0.1f, 0.25f),
-            StartColor = glow,
-            ColorOverLifetime = new ColorGradient((0f, glow.WithAlpha(0f)), (0.2f, glow), (1f, colour.WithAlpha(0f))),
-            Shape = EmitterShape.Sphere(1.2f),
-            GravityModifier = -0.08f,
-            SimulationSpace = SimulationSpace.World,
-            MaxParticles = 160,
-            Seed = 12,
-        });
-    }
-
     private static void Offerings(Scene scene)
     {
         var offerings = scene.Add("Offrandes");
@@ -385,7 +302,9 @@ internal static class ChamberScene
                     break;
             }
             o.EulerDegrees = new Vector3(0f, (float)(dice.NextDouble() * 360.0), 0f);
-            o.Add(new RigidBody { Mass = 0.6f + (float)dice.NextDouble(), LinearDamping = 0.3f, AngularDamping = 0.4f });
+            // Heavy enough that the blast makes them jump and tumble along the floor, never fly up into
+            // the line between the camera and the orb while the message is read.
+            o.Add(new RigidBody { Mass = 2.6f + (1.6f * (float)dice.NextDouble()), LinearDamping = 0.4f, AngularDamping = 0.5f });
         }
     }
 }

@@ -17,7 +17,7 @@ namespace Naos.Scenes;
 /// the title in the sky, the invitation to enter and the profile form. The camera's move dollies
 /// into the doorway and ends in the dark.
 /// </summary>
-internal static class ExteriorScene
+internal static partial class ExteriorScene
 {
     public const string NAME = SceneNames.EXTERIOR;
 
@@ -30,16 +30,15 @@ internal static class ExteriorScene
         var resources = scenes.Resources;
         var jancieni = resources.LoadFont(Assets.JANCIENI);
         var env = scene.Environment;
-        env.SkyTop = Palette.Lapis;
-        env.SkyBottom = Rgba.FromHex("#6B3A4E");
-        env.Ambient = new Rgba(0.24f, 0.19f, 0.26f);
-        env.FogColor = Rgba.FromHex("#4A2E4C");
-        env.FogDensity = 0.007f;
+        Air(env);
 
-        SceneBuilding.Stars(scene, 220, 90f, 160f, 70f, 6f, seed: 3);
+        // None in the dusk band: near the horizon its glow hides them.
+        SceneBuilding.Stars(scene, 220, 90f, 160f, 56f, 20f, seed: 3);
         Land(scene);
         Pyramid(scene);
         Sky(scene, jancieni);
+        Moon(scene);
+        SandGrains(scene);
 
         var ui = scene.Add("Interface");
         var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(90f, 1500f, 900f, 300f), 450f, jancieni);
@@ -90,22 +89,7 @@ internal static class ExteriorScene
         var ground = scene.Add("Sand");
         ground.Scale = new Vector3(600f, 1f, 600f);
         ground.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = new Material { Color = Palette.Sand, Gloss = 0.04f } });
-        var dunes = scene.Add("Dunes");
-        var dice = new Random(21); // fixed: the same dunes every time
-        for (var i = 0; i < 26; i++)
-        {
-            var side = i % 2 == 0 ? -1f : 1f;
-            var distance = 8f + (float)(dice.NextDouble() * 70f);
-            var across = side * (9f + (float)(dice.NextDouble() * 40f));
-            var width = 10f + (float)(dice.NextDouble() * 22f);
-            var colour = Palette.Sand.Lerp(Palette.LightSand, (float)dice.NextDouble() * 0.6f);
-            SceneBuilding.Mesh(dunes, "Dune", MeshShape.Sphere, new Material { Color = colour, Gloss = 0.03f },
-                new Vector3(across, -0.2f, 10f - distance), new Vector3(width, 2.2f + (float)(dice.NextDouble() * 2.5f), width * 0.7f));
-        }
-        var haze = scene.Add("Haze");
-        haze.Position = new Vector3(0f, 0.6f, -30f);
-        haze.Scale = new Vector3(400f, 1f, 120f);
-        haze.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = new Material { Color = Palette.LightSand.WithAlpha(0.12f), Unlit = true } });
+        Dunes(scene);
     }
 
     private static void Pyramid(Scene scene)
@@ -123,28 +107,14 @@ internal static class ExteriorScene
         SceneBuilding.Mesh(door, "Lintel", MeshShape.Box, stone, new Vector3(0f, 2.05f, 0.1f), new Vector3(2.7f, 0.45f, 0.7f));
         SceneBuilding.Mesh(door, "Opening", MeshShape.Box, new Material { Color = Rgba.FromHex("#050302"), Unlit = true },
             new Vector3(0f, 0.2f, -2.4f), new Vector3(1.62f, 2.9f, 5f));
-        foreach (var side in new[] { -1.75f, 1.75f })
-        {
-            var torch = door.AddChild("Torch");
-            torch.Position = new Vector3(side, 0.9f, 0.6f);
-            SceneBuilding.Mesh(torch, "Post", MeshShape.Cylinder, new Material { Color = Palette.TorchWood }, new Vector3(0f, -0.55f, 0f), new Vector3(0.14f, 1.1f, 0.14f));
-            SceneBuilding.Mesh(torch, "Flame", MeshShape.Sphere, new Material { Color = Palette.SolarGold, Emission = Palette.FireOrange, Unlit = true },
-                new Vector3(0f, 0.1f, 0f), new Vector3(0.32f, 0.45f, 0.32f));
-            var light = torch.AddChild("Light");
-            light.Position = new Vector3(0f, 0.3f, 0.5f);
-            light.Add(new Light { Kind = LightKind.Point, Color = Palette.TorchLight, Intensity = 1.3f, Range = 7f });
-        }
+        DoorTorches(door);
         var spill = door.AddChild("Spill");
         spill.Position = new Vector3(0f, 3.5f, 6f);
-        spill.Add(new Light { Kind = LightKind.Point, Color = Palette.SolarGold, Intensity = 0.7f, Range = 16f });
+        spill.Add(new Light { Kind = LightKind.Point, Color = Palette.SolarGold, Intensity = 0.35f, Range = 16f });
     }
 
     private static void Sky(Scene scene, Platform.Resources.FontResource? font)
     {
-        var moon = scene.Add("Moon");
-        moon.Position = new Vector3(14f, 21f, -55f);
-        moon.Scale = new Vector3(3.2f);
-        moon.Add(new MeshRenderer { Shape = MeshShape.Sphere, Material = new Material { Color = Palette.Parchment, Unlit = true } });
         var moonlight = scene.Add("Moonlight");
         moonlight.Position = new Vector3(16f, 26f, -10f);
         moonlight.Add(new Light { Kind = LightKind.Point, Color = Palette.Moonlight, Intensity = 0.6f, Range = 70f });
