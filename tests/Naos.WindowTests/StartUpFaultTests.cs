@@ -108,6 +108,8 @@ public sealed class StartUpFaultTests
         using (var first = new GameProcess(scratch.Path))
         {
             Assert.True(first.WaitForLine("first frame presented", startTimeout), "no first frame:\n" + first.Transcript);
+            // The first game's own promotion server writes its files beside the game on a worker thread.
+            Assert.True(first.WaitForLine("embedded promotion server", startTimeout), "no promotion server:\n" + first.Transcript);
             var before = Snapshot(data);
 
             using (var second = new GameProcess(scratch.Path))
