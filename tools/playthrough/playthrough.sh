@@ -21,6 +21,7 @@
 #   advert.png        the full-screen advertisement (when the network had one ready)
 #   chamber-ra.png, chamber-anubis.png        the god's alcove open, the prompt shown
 #   orb-flare-ra.png, orb-flare-anubis.png    the orb flaring, with the day's first message
+#   message-closing.png the message box fading out as the second reveal starts
 #   end-of-day.png    come back tomorrow, the banner and the panel of other games
 #   panel-closing.png the panel fading out after its close control
 # with each run's frame trace and log in runs/. Portrait is 540 × 960, landscape 960 × 540.
@@ -60,7 +61,8 @@ declare -A size=([portrait]="540 960" [landscape]="960 540")
 for language in $languages; do [[ -n ${locale[$language]:-} ]] || die "no locale for the language $language (${!locale[*]})"; done
 for shape in $shapes; do [[ -n ${size[$shape]:-} ]] || die "unknown shape $shape (portrait, landscape)"; done
 # Every picture of a language and shape: the god's once for each god, the rest once.
-pictures=(consent intro profile-form exterior dolly chamber chamber-ra chamber-anubis orb-flare-ra orb-flare-anubis end-of-day panel-closing)
+pictures=(consent intro profile-form exterior dolly chamber chamber-ra chamber-anubis orb-flare-ra orb-flare-anubis message-closing end-of-day
+    panel-closing)
 
 work=$(mktemp -d)
 xvfb_pid=
@@ -206,7 +208,7 @@ play() {
     if wanted "chamber-$god"; then shot "chamber-$god"; fi
 
     local full_day=
-    if wanted end-of-day || wanted panel-closing; then full_day=1; fi
+    if wanted message-closing || wanted end-of-day || wanted panel-closing; then full_day=1; fi
     if [[ -n $full_day ]] || wanted "orb-flare-$god"; then
         tap_for "reveal 1" 540 600 stage_is orb-reveal
         presented 3.6                                        # the blast, the message fading in
@@ -216,6 +218,10 @@ play() {
     if [[ -n $full_day ]]; then
         for n in 2 3 4; do
             tap_for "reveal $n" 540 600 stage_is orb-reveal
+            if ((n == 2)); then
+                presented 0.1
+                shot message-closing
+            fi
             must "end of reveal $n" 60 stage_is chamber-waiting
         done
         tap_for "end of the day" 540 600 stage_is end-of-day
