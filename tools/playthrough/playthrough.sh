@@ -21,7 +21,7 @@
 #   advert.png        the full-screen advertisement (when the network had one ready)
 #   chamber-ra.png, chamber-anubis.png        the god's alcove open, the prompt shown
 #   orb-flare-ra.png, orb-flare-anubis.png    the orb flaring, with the day's first message
-#   message-closing.png the message box fading out as the second reveal starts
+#   message-closing.png the message box as it starts fading out, in the frame of the second touch
 #   end-of-day.png    come back tomorrow, the banner and the panel of other games
 #   panel-closing.png the panel fading out after its close control
 # with each run's frame trace and log in runs/. Portrait is 540 × 960, landscape 960 × 540.
@@ -216,12 +216,15 @@ play() {
         must "end of reveal 1" 60 stage_is chamber-waiting
     fi
     if [[ -n $full_day ]]; then
-        for n in 2 3 4; do
+        # The second touch is held while the picture is taken: the box fades in the frames that follow the press.
+        xdotool mousemove --window "$window" $(to_window 540 600)
+        sleep 0.1; xdotool mousedown 1
+        await "reveal 2" 8 stage_is orb-reveal && shot message-closing
+        xdotool mouseup 1
+        must "reveal 2" 8 stage_is orb-reveal
+        must "end of reveal 2" 60 stage_is chamber-waiting
+        for n in 3 4; do
             tap_for "reveal $n" 540 600 stage_is orb-reveal
-            if ((n == 2)); then
-                presented 0.1
-                shot message-closing
-            fi
             must "end of reveal $n" 60 stage_is chamber-waiting
         done
         tap_for "end of the day" 540 600 stage_is end-of-day
@@ -260,7 +263,7 @@ done
 if [[ -n $docs ]]; then
     for p in intro exterior profile-form dolly chamber-ra chamber-anubis orb-flare-ra orb-flare-anubis end-of-day; do
         if [[ -s $out/en/portrait/$p.png ]]; then
-            convert "$out/en/portrait/$p.png" -resize 360x640 "docs/screenshots/$p.png"
+            convert "$out/en/portrait/$p.png" -resize 360x640 -strip "docs/screenshots/$p.png"
         fi
     done
     echo "docs/screenshots retaken from $out/en/portrait"
