@@ -32,7 +32,7 @@ set -euo pipefail
 
 languages="en ar zh"
 shapes="portrait landscape"
-max_runs=6
+max_runs=8
 docs=
 while [[ ${1:-} == --* ]]; do
     case $1 in
