@@ -50,7 +50,7 @@ internal sealed class AdScreen : IInputFilter
         {
             TakeAway(card);
         }
-        card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Style, House.Advertiser, Texts, ad);
+        card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Style, House.Advertiser, Texts, ad, network.WindowOnCanvas());
         host.PauseGame(card);
     }
 
@@ -81,6 +81,8 @@ internal sealed class AdScreen : IInputFilter
 
     public void Filter(InputState state)
     {
+        // Once a frame, before its taps: a window turned or resized under the ad keeps its corners.
+        card?.Fit(network.WindowOnCanvas());
         var held = state.PrimaryHeld;
         if (card is { } closing && state.BackPressed)
         {

@@ -7,7 +7,10 @@ public sealed class AdSize
     public const int FULL_WIDTH = -1;
 
     private const int MIN_HEIGHT = 50;
-    private const int MAX_HEIGHT = 90;
+    private const int MAX_HEIGHT = 150;
+
+    // Of the window's shorter side: a phone's banner is about as tall in either orientation.
+    private const float SHARE_OF_SHORT_SIDE = 0.075f;
 
     private AdSize(int width, int height, Orientation orientation)
     {
@@ -25,7 +28,8 @@ public sealed class AdSize
     /// <summary>
     /// The size of a banner anchored to an edge of the window, for <paramref name="width"/> (or the
     /// window's whole width, with <see cref="FULL_WIDTH"/>) and the window's orientation now. The
-    /// height, 50 to 90, grows with the width and is thinner in landscape, where height is scarce.
+    /// height, 50 to 150, is a share of the window's shorter side, so the banner and its words
+    /// keep their size on the screen when the window turns (the canvas is drawn smaller in landscape).
     /// </summary>
     public static AdSize GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(int width)
     {
@@ -36,8 +40,7 @@ public sealed class AdSize
         var window = AdNetwork.Current.WindowOnCanvas();
         var orientation = window.Width > window.Height ? Orientation.Landscape : Orientation.Portrait;
         var resolved = width == FULL_WIDTH ? (int)MathF.Round(window.Width) : width;
-        var share = orientation == Orientation.Landscape ? 0.02f : 0.075f;
-        var height = Math.Clamp((int)MathF.Round(resolved * share), MIN_HEIGHT, MAX_HEIGHT);
+        var height = Math.Clamp((int)MathF.Round(MathF.Min(window.Width, window.Height) * SHARE_OF_SHORT_SIDE), MIN_HEIGHT, MAX_HEIGHT);
         return new AdSize(resolved, height, orientation);
     }
 

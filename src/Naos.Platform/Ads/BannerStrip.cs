@@ -9,6 +9,10 @@ internal sealed class BannerStrip
 {
     public const string NAME = "Banner";
 
+    // Of the strip's height: large enough to read at a glance, with room above and below.
+    private const float ADVERTISER_SHARE = 0.66f;
+    private const float TAGLINE_SHARE = 0.52f;
+
     public BannerStrip(SceneObject root, HouseStyle style, string advertiser, AdTexts texts, CanvasRect rect)
     {
         Root = root;
@@ -17,9 +21,9 @@ internal sealed class BannerStrip
         var margin = MathF.Round(rect.Height * 0.35f);
         style.Panel(root, "Strip", rect, look.Background.WithAlpha(0.96f), 0f, 3f);
         HouseStyle.Label(root, "Advertiser", new CanvasRect(rect.X + margin, rect.Y, rect.Width - (2f * margin), rect.Height),
-            style.TitleFont, advertiser, (int)MathF.Round(rect.Height * 0.62f), look.Accent, TextAlignment.MiddleLeft);
+            style.TitleFont, advertiser, (int)MathF.Round(rect.Height * ADVERTISER_SHARE), look.Accent, TextAlignment.MiddleLeft);
         HouseStyle.Label(root, "Tagline", new CanvasRect(rect.X + margin, rect.Y, rect.Width - (2f * margin), rect.Height),
-            style.TextFont, texts.Tagline, (int)MathF.Round(rect.Height * 0.4f), look.Text, TextAlignment.MiddleRight);
+            style.TextFont, texts.Tagline, (int)MathF.Round(rect.Height * TAGLINE_SHARE), look.Text, TextAlignment.MiddleRight);
     }
 
     public SceneObject Root { get; }

@@ -9,10 +9,21 @@ internal sealed class InterstitialCard
 {
     public const string NAME = "Interstitial";
 
-    private static readonly CanvasRect close = new(944f, 40f, 100f, 100f);
+    // The close control and the ad mark keep these gaps to the window's corners, whatever its shape.
+    private const float CLOSE_SIZE = 100f;
+    private const float CLOSE_MARGIN = 36f;
+    private const float MARK_MARGIN_X = 36f;
+    private const float MARK_MARGIN_Y = 56f;
     private static readonly CanvasRect card = CanvasRect.Centered(540f, 990f, 880f, 1180f);
 
-    public InterstitialCard(SceneObject root, HouseStyle style, string advertiser, AdTexts texts, InterstitialAd ad)
+    private readonly UiImage closeButton;
+    private readonly UiText closeLabel;
+    private readonly UiImage mark;
+    private readonly UiText markLabel;
+    private CanvasRect? window;
+
+    /// <param name="window">The window on the canvas (<see cref="AdNetwork.WindowOnCanvas"/>), whose corners the small controls sit in.</param>
+    public InterstitialCard(SceneObject root, HouseStyle style, string advertiser, AdTexts texts, InterstitialAd ad, CanvasRect window)
     {
         Root = root;
         Ad = ad;
@@ -27,20 +38,40 @@ internal sealed class InterstitialCard
         HouseStyle.Label(root, "Tagline", new CanvasRect(card.X + 80f, 1110f, card.Width - 160f, 150f), style.TextFont, texts.Tagline, 58, look.Text);
         var call = style.Panel(root, "Discover", CanvasRect.Centered(540f, 1390f, 520f, 128f), look.Accent, 64f);
         HouseStyle.Label(call.Owner, "Label", call.Rect, style.TextFont, texts.Discover, 52, look.TextOnAccent);
-        var mark = style.Panel(root, "AdMark", new CanvasRect(36f, 56f, 96f, 60f), look.Shade.WithAlpha(0.8f), 12f, 3f);
-        HouseStyle.Label(mark.Owner, "Label", mark.Rect, style.TextFont, texts.AdMark, 38, look.Accent);
-        var closeButton = style.Panel(root, "Close", close, look.Shade.WithAlpha(0.9f), 50f, 4f);
-        HouseStyle.Label(closeButton.Owner, "Label", close, style.TextFont, "×", 84, look.Text);
+        mark = style.Panel(root, "AdMark", new CanvasRect(0f, 0f, 96f, 60f), look.Shade.WithAlpha(0.8f), 12f, 3f);
+        markLabel = HouseStyle.Label(mark.Owner, "Label", mark.Rect, style.TextFont, texts.AdMark, 38, look.Accent);
+        closeButton = style.Panel(root, "Close", new CanvasRect(0f, 0f, CLOSE_SIZE, CLOSE_SIZE), look.Shade.WithAlpha(0.9f), 50f, 4f);
+        closeLabel = HouseStyle.Label(closeButton.Owner, "Label", closeButton.Rect, style.TextFont, "×", 84, look.Text);
+        Fit(window);
     }
 
     public SceneObject Root { get; }
 
     public InterstitialAd Ad { get; }
 
+    /// <summary>Where the close control is on the canvas: in the window's upper right corner.</summary>
+    internal CanvasRect CloseRect => closeButton.Rect;
+
+    /// <summary>
+    /// Puts the ad mark in the window's upper left corner and the close control in its upper right
+    /// one, as a phone's full-screen ad has them; the card stays in the middle of the canvas.
+    /// </summary>
+    public void Fit(CanvasRect window)
+    {
+        if (window == this.window)
+        {
+            return;
+        }
+        this.window = window;
+        var close = new CanvasRect(window.X + window.Width - CLOSE_MARGIN - CLOSE_SIZE, window.Y + CLOSE_MARGIN, CLOSE_SIZE, CLOSE_SIZE);
+        closeButton.Rect = closeLabel.Rect = close;
+        mark.Rect = markLabel.Rect = mark.Rect with { X = window.X + MARK_MARGIN_X, Y = window.Y + MARK_MARGIN_Y };
+    }
+
     /// <summary>A tap while the ad is shown; true when it closed the ad.</summary>
     public bool Tap(Vector2 point)
     {
-        if (close.Contains(point))
+        if (CloseRect.Contains(point))
         {
             Ad.Closed();
             return true;

@@ -53,6 +53,9 @@ public sealed class ScriptVelamor : Behaviour
     // icon downloads, wiggles): hiding the panel ends them, so nothing works on a closed panel.
     private readonly List<Sequence> enCours = new();
 
+    // The closing fade under way, if any: the root is hidden once it has faded out.
+    private Sequence? fondu;
+
     // The loading frames, read from the resources once rather than at every step of every button.
     private readonly PictureResource?[] imagesChargement = new PictureResource?[FRAMES_CHARGEMENT];
 
@@ -82,6 +85,12 @@ public sealed class ScriptVelamor : Behaviour
         {
             return;
         }
+        // A panel still fading out from its closing is hidden now: it stays so while the request runs.
+        if (fondu is { IsRunning: true })
+        {
+            ArreterFondu();
+            image.Owner.SetActive(false);
+        }
         code_language = LanguageHelper.Get2LetterISOCodeFromSystemLanguage().ToLowerInvariant();
         var form = ProtocoleVelamor.FormulaireListe(applicationNom, plateforme, code_language);
         UpdateFont(texteInstaller);
@@ -92,8 +101,11 @@ public sealed class ScriptVelamor : Behaviour
         Suivre(StartSequence(ApresLAdresse(adresse => GetRequest(ProtocoleVelamor.Adresse(adresse, ProtocoleVelamor.CHEMIN_LISTE), form))));
     }
 
-    /// <summary>Closes the panel (its close control calls this); the click reports already sent still go out.</summary>
-    public void Fermeture() => Cacher();
+    /// <summary>
+    /// Closes the panel (its close control calls this): it fades out the way it came in, then is
+    /// hidden; what it had under way ends at once. The click reports already sent still go out.
+    /// </summary>
+    public void Fermeture() => Cacher(enFondu: true);
 
     private IEnumerator<Wait> DemarrerCoroutine(int secondes)
     {
@@ -142,7 +154,10 @@ public sealed class ScriptVelamor : Behaviour
             {
                 coroutineChargement.Add(StartSequence(AnimationChargement(bouton.Image!)));
             }
+            ArreterFondu();
             image!.Owner.SetActive(true);
+            // From its start each time: a panel closed before has faded out.
+            image.Owner.Get<Animator>()?.Play("apparaitre", -1, 0f);
             foreach (var bouton in boutons)
             {
                 bouton.Owner.Get<Animator>()?.Play("chargement");
@@ -378,10 +393,21 @@ public sealed class ScriptVelamor : Behaviour
         }
     }
 
-    /// <summary>Hides the panel and ends what it has under way: loading animations, the list request, icon downloads, wiggles.</summary>
-    private void Cacher()
+    /// <summary>
+    /// Hides the panel, at once or after its fade out, and ends what it has under way: loading
+    /// animations, the list request, icon downloads, wiggles.
+    /// </summary>
+    private void Cacher(bool enFondu = false)
     {
-        image?.Owner.SetActive(false);
+        ArreterFondu();
+        if (enFondu && image?.Owner is { ActiveSelf: true } racine)
+        {
+            fondu = StartSequence(Disparaitre(racine));
+        }
+        else
+        {
+            image?.Owner.SetActive(false);
+        }
         var arreter = enCours.ToArray();
         enCours.Clear();
         foreach (var sequence in arreter)
@@ -392,6 +418,24 @@ public sealed class ScriptVelamor : Behaviour
         {
             StopSequence(sequence);
         }
+    }
+
+    /// <summary>Plays the root's "disparaitre" to its end, then hides the root.</summary>
+    private static IEnumerator<Wait> Disparaitre(SceneObject racine)
+    {
+        var animateur = racine.Get<Animator>();
+        animateur?.Play("disparaitre", -1, 0f);
+        while (animateur?.IsPlaying("disparaitre") == true)
+        {
+            yield return Wait.NextFrame;
+        }
+        racine.SetActive(false);
+    }
+
+    private void ArreterFondu()
+    {
+        StopSequence(fondu);
+        fondu = null;
     }
 
     private void Suivre(Sequence sequence)

@@ -37,8 +37,9 @@ internal static class IntroScene
         motif.Position = new Vector3(0f, 2.5f, -1.5f);
         motif.Scale = new Vector3(0.6f);
         motif.Add(new Turntable { DegreesPerSecond = 6f, Axis = Vector3.UnitZ });
-        var gold = new Material { Color = Palette.Gold, Emission = Palette.Gold.Scaled(0.35f), Gloss = 0.6f };
-        var paleGold = new Material { Color = Palette.GoldHighlight, Emission = Palette.GoldHighlight.Scaled(0.3f), Gloss = 0.6f };
+        // Unlit: the glow light before it would wash the gold out to a pale yellow.
+        var gold = new Material { Color = Palette.Gold, Unlit = true };
+        var paleGold = new Material { Color = Palette.GoldHighlight, Unlit = true };
         var lapis = new Material { Color = Palette.Lapis, Emission = Palette.Indigo.Scaled(0.4f), Gloss = 0.3f };
         var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         SceneBuilding.Mesh(motif, "Ring", MeshShape.Cylinder, gold, Vector3.Zero, new Vector3(4.6f, 0.08f, 4.6f)).Rotation = facing;

@@ -57,6 +57,10 @@ internal static class PromotionPanel
                 .Track(AnimatedProperty.WidgetAlpha, Interpolation.EaseInOut, (0f, 0f), (0.3f, 1f))
                 .Track(AnimatedProperty.WidgetScale, Interpolation.EaseInOut, (0f, 0.95f), (0.3f, 1f)),
             isDefault: true);
+        // Closing is the way in played backwards: the behaviour hides the root once it has faded.
+        appear.AddState(new AnimationClip("disparaitre", 0.3f)
+            .Track(AnimatedProperty.WidgetAlpha, Interpolation.EaseInOut, (0f, 1f), (0.3f, 0f))
+            .Track(AnimatedProperty.WidgetScale, Interpolation.EaseInOut, (0f, 1f), (0.3f, 0.95f)));
 
         var card = root.AddChild("Carte");
         card.Add(new UiImage

@@ -1,5 +1,6 @@
 using Naos.Ads;
 using Naos.Localisation;
+using Naos.Platform.Logging;
 
 namespace Naos.Screens;
 
@@ -46,6 +47,8 @@ public sealed partial class EcranPrincipalScript
                 }
                 choixAudio?.Play();
                 dieuEgyptien = Tirer(1, 3);
+                // Said in the log, so a script following the game knows whose alcove opens.
+                Log.Info(dieuEgyptien == 1 ? "the god drawn is Ra" : "the god drawn is Anubis");
                 StartSequence(CoroutineSalle());
                 return;
             }

@@ -371,6 +371,7 @@ public class PanelTests : IAsyncLifetime
         banc.Headless.FramesUntil(() => Rapports().Count >= 1);
 
         banc.Toucher(banc.Fermer);
+        banc.Headless.Run(0.35);
 
         Assert.False(banc.Racine.ActiveSelf);
         WebPump.Until(() => aborted.Count == 2);
@@ -383,6 +384,38 @@ public class PanelTests : IAsyncLifetime
         Assert.Equal(1, banc.Host.Sequences.RunningCount);
         report.SetResult();
         banc.Headless.FramesUntil(() => banc.Host.Sequences.RunningCount == 0);
+    }
+
+    [Fact]
+    public void ClosingFadesThePanelOutAsItCameInAndAPanelOpenedAgainComesBackWhole()
+    {
+        // Three games: a panel of fewer opens only once.
+        Servir([new Jeu("A"), new Jeu("B"), new Jeu("C")]);
+        using var banc = new Banc(server.BaseAddress);
+        banc.Afficher();
+        banc.Headless.Run(0.5);
+        var fade = banc.Racine.Get<UiGroup>()!;
+        Assert.Equal(1f, fade.Alpha);
+
+        banc.Toucher(banc.Fermer);
+        var seen = new List<float>();
+        while (banc.Racine.ActiveSelf && seen.Count < 40)
+        {
+            seen.Add(fade.Alpha);
+            banc.Headless.Frame(0.02);
+        }
+
+        // Still drawn while it fades, for about the 0.3 s it took to come in, ever fainter, then hidden.
+        Assert.False(banc.Racine.ActiveSelf);
+        Assert.InRange(seen.Count, 12, 18);
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second <= p.First), string.Join(" ", seen));
+        Assert.InRange(seen[seen.Count / 2], 0.2f, 0.8f);
+        Assert.InRange(seen[^1], 0f, 0.05f);
+
+        banc.Panel.Demarrer();
+        banc.Headless.FramesUntil(() => banc.Racine.ActiveSelf);
+        banc.Headless.Run(0.4);
+        Assert.Equal((1f, 1f), (fade.Alpha, fade.Scale));
     }
 
     /// <summary>A second opening fills the buttons again: each must still report a tap once, not once per filling.</summary>

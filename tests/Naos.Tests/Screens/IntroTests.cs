@@ -1,7 +1,9 @@
 using System.Reflection;
 using Naos.Localisation;
+using Naos.Look;
 using Naos.Platform.Input;
 using Naos.Platform.Locale;
+using Naos.Platform.Rendering;
 using Naos.Platform.UI;
 using Naos.Scenes;
 using Naos.Screens;
@@ -33,6 +35,29 @@ public class IntroTests
         Assert.InRange(values[^1], 100, 102);
         Assert.Equal(1, game.Host.Fader.Requests);
         Assert.Equal("SceneExterieur", game.Host.Scenes.Current!.Name);
+    }
+
+    /// <summary>Lit, the gold took the glow light before it and came out a pale lemon yellow.</summary>
+    [Fact]
+    public void TheSunDiscIsDrawnInThePalettesGolds()
+    {
+        using var game = new GameFixture();
+        game.Start(IntroScene.NAME);
+        var sun = game.Host.Scenes.Current!.FindRoot("SunDisc")!;
+
+        var golden = new List<MeshRenderer>();
+        foreach (var mesh in sun.GetAllInChildren<MeshRenderer>())
+        {
+            if (mesh.Owner.Name != "Centre")
+            {
+                golden.Add(mesh);
+            }
+        }
+
+        Assert.NotEmpty(golden);
+        Assert.All(golden, m => Assert.True(
+            m.Material.Unlit && (m.Material.Color == Palette.Gold || m.Material.Color == Palette.GoldHighlight),
+            $"{m.Owner.Name}: {m.Material.Color}, {(m.Material.Unlit ? "unlit" : "lit")}"));
     }
 
     [Fact]

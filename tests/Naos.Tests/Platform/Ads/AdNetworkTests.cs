@@ -58,6 +58,42 @@ public sealed class AdNetworkTests
         Assert.Null(t.Host.InOverlay(InterstitialCard.NAME));
     }
 
+    /// <summary>The close control and the ad mark sit in the window's upper corners, also when the window turns while the ad is up.</summary>
+    [Theory]
+    [InlineData(540, 960, 540, 960)]
+    [InlineData(960, 540, 960, 540)]
+    [InlineData(540, 960, 1280, 720)]    // turned under the ad
+    [InlineData(1920, 1080, 540, 1200)]
+    public void TheInterstitialsSmallControlsSitInTheWindowsCorners(int width, int height, int turnedWidth, int turnedHeight)
+    {
+        using var t = new TestHost(ads: AdTestKit.advertiser);
+        t.Host.Ads.Outcomes = AdTestKit.instant;
+        t.Headless.StartGame();
+        t.Host.Ads.WindowSize = new Vector2(width, height);
+        var ad = LoadInterstitial(t, new ConcurrentQueue<(string Name, int Thread)>());
+        ad.Show();
+        t.Headless.Settle();
+        t.Host.Ads.WindowSize = new Vector2(turnedWidth, turnedHeight);
+        t.Headless.Frame();
+
+        var (scale, offset) = Canvas.Fit(turnedWidth, turnedHeight);
+        (float Left, float Top, float Right) Gaps(string name)
+        {
+            var r = t.Host.InOverlay($"{InterstitialCard.NAME}/{name}")!.Get<UiImage>()!.Rect;
+            var left = offset.X + (r.X * scale);
+            var top = offset.Y + (r.Y * scale);
+            return (left, top, turnedWidth - (left + (r.Width * scale)));
+        }
+        var close = Gaps("Close");
+        var mark = Gaps("AdMark");
+        Assert.True(close.Right is >= 0f and <= 30f && close.Top is >= 0f and <= 30f, $"close {close}");
+        Assert.True(mark.Left is >= 0f and <= 30f && mark.Top is >= 0f and <= 40f, $"mark {mark}");
+
+        t.Headless.TapOverlay($"{InterstitialCard.NAME}/Close");
+        t.Headless.Settle();
+        Assert.Null(t.Host.InOverlay(InterstitialCard.NAME));
+    }
+
     [Fact]
     public void ABannerTakesTheTapsThatLandOnItAndNoOthers()
     {
@@ -117,7 +153,7 @@ public sealed class AdNetworkTests
     [Theory]
     [InlineData(540f, 960f, Orientation.Portrait, 0f, 0f, 1080f, 81)]       // the canvas's own shape
     [InlineData(1080f, 2400f, Orientation.Portrait, 0f, -240f, 1080f, 81)]  // taller: the window's top lies above the canvas
-    [InlineData(1920f, 1080f, Orientation.Landscape, -1166.67f, 0f, 3413.33f, 68)]
+    [InlineData(1920f, 1080f, Orientation.Landscape, -1166.67f, 0f, 3413.33f, 144)]  // as tall on the screen as at 1080 wide in portrait
     public void AFullWidthBannerSpansTheWindowAtItsTopWithAHeightForItsOrientation(
         float windowWidth, float windowHeight, Orientation orientation, float x, float y, float width, int height)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Naos.Ads;
 using Naos.Platform.Ads;
 using Naos.Platform.Hosting;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 using Naos.Tests.Support;
 
@@ -86,6 +87,40 @@ public sealed class BannerTests : IDisposable
         Assert.InRange(view.AdSize.Height, 50, 90);
         Assert.Equal(new CanvasRect(0f, 0f, 1080f, view.AdSize.Height), strip);
         Assert.Equal(1, StripsShown);
+    }
+
+    /// <summary>
+    /// The game's banner, in its faces, in every language and window shape: each word at least 12
+    /// pixels to the em on the screen, the tagline clear of the advertiser's name.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheGamesBannerIsReadableInPortraitAndLandscape(int width, int height)
+    {
+        foreach (var language in HouseAdTexts.ByLanguage.Keys)
+        {
+            using var game = new GameFixture(language);
+            game.Host.Ads.WindowSize = new Vector2(width, height);
+            ConsentInformation.Update(new ConsentRequestParameters(), _ => { });
+            game.Headless.Settle();
+            Publicite.LoadBannerAd();
+            game.Headless.Settle();
+
+            var onScreen = Canvas.Fit(width, height).Scale;
+            var advertiser = game.Host.InOverlay($"{BannerStrip.NAME}/Advertiser")!.Get<UiText>()!;
+            var tagline = game.Host.InOverlay($"{BannerStrip.NAME}/Tagline")!.Get<UiText>()!;
+            foreach (var text in new[] { advertiser, tagline })
+            {
+                var face = FontFile.Of(text.Font)!;
+                var em = text.DrawnSize * onScreen * face.UnitsPerEm / face.PixelHeightUnits;
+                Assert.True(em >= 12f, $"{language} {text.Owner.Name}: {em:F1} px to the em at {width} x {height}");
+            }
+            var taken = advertiser.Layout().Width + tagline.Layout().Width;
+            Assert.True(taken < advertiser.Rect.Width, $"{language}: the tagline runs into the advertiser's name ({taken:F0} of {advertiser.Rect.Width:F0})");
+        }
     }
 
     [Fact]
