@@ -113,22 +113,22 @@ public static class Frieze
     /// <summary>A disc with spread wings, the feathers in rows of colour.</summary>
     private static void WingedDisc(Surface s, Vector2 c, float slot, float height)
     {
-        var span = slot * 0.46f;
-        var disc = height * 0.17f;
+        var span = slot * 0.49f;
+        var disc = height * 0.15f;
         var within = Bounds.Around(c, new Vector2(span + 4f, (height / 2f) + 2f));
         foreach (var side in new[] { -1f, 1f })
         {
             // The wing: a sweep from the disc out to the tip, its lower edge longest at the tip.
             var wing = Sdf.Place(c, 1f,
-                side * disc * 0.8f, -disc * 0.5f,
-                side * span * 0.5f, -disc * 0.95f,
-                side * span, -disc * 0.55f,
-                side * span, disc * 0.2f,
-                side * span * 0.7f, disc * 1.7f,
-                side * disc * 0.8f, disc * 0.8f);
+                side * disc * 0.8f, -disc * 0.45f,
+                side * span * 0.45f, -disc * 0.8f,
+                side * span, -disc * 0.5f,
+                side * span, disc * 0.05f,
+                side * span * 0.6f, disc * 1.25f,
+                side * disc * 0.8f, disc * 0.75f);
             float Wing(Vector2 p) => Sdf.Polygon(p, wing);
             s.Carve(Wing, blue, 3f, 2f, 0.95f, within);
-            var rows = new[] { (turquoise, -0.1f, 0.25f), (red, 0.25f, 0.6f), (green, 0.6f, 1.8f) };
+            var rows = new[] { (turquoise, -0.1f, 0.2f), (red, 0.2f, 0.5f), (green, 0.5f, 1.8f) };
             foreach (var (colour, from, to) in rows)
             {
                 s.Paint(p => MathF.Max(Wing(p) + 2f, MathF.Max((c.Y + (from * disc)) - p.Y, p.Y - (c.Y + (to * disc)))), colour, 0.95f, within);
@@ -137,10 +137,10 @@ public static class Frieze
             for (var f = 1; f < 9; f++)
             {
                 var x = c.X + (side * (disc + ((span - disc) * f / 9f)));
-                s.Raise(p => MathF.Max(Wing(p) + 1f, Sdf.Capsule(p, new Vector2(x, c.Y + (0.6f * disc)), new Vector2(x - (side * 2f), c.Y + (2f * disc)), 1.4f)), -1.5f, 1f, within);
+                s.Raise(p => MathF.Max(Wing(p) + 1f, Sdf.Capsule(p, new Vector2(x, c.Y + (0.5f * disc)), new Vector2(x - (side * 2f), c.Y + (1.6f * disc)), 1.4f)), -1.5f, 1f, within);
             }
-            s.Raise(p => MathF.Max(Wing(p) + 1f, Sdf.Ring(p.Y - (c.Y + (0.25f * disc)), 1.4f)), -1.2f, 1f, within);
-            s.Raise(p => MathF.Max(Wing(p) + 1f, Sdf.Ring(p.Y - (c.Y + (0.6f * disc)), 1.4f)), -1.2f, 1f, within);
+            s.Raise(p => MathF.Max(Wing(p) + 1f, Sdf.Ring(p.Y - (c.Y + (0.2f * disc)), 1.4f)), -1.2f, 1f, within);
+            s.Raise(p => MathF.Max(Wing(p) + 1f, Sdf.Ring(p.Y - (c.Y + (0.5f * disc)), 1.4f)), -1.2f, 1f, within);
         }
         // The disc, red in a gold ring, and the two serpents that hang from it.
         s.Carve(p => Sdf.Circle(p, c, disc), gold, 4.5f, 3f, 1f, within);

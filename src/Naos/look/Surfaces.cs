@@ -13,8 +13,8 @@ internal sealed class Surfaces(ResourceStore resources)
 {
     private readonly Dictionary<string, PictureResource?> pictures = new(StringComparer.Ordinal);
 
-    /// <summary>Wind-rippled sand, a ripple field every four units.</summary>
-    public Material Sand() => Faces(Assets.SAND_TEXTURE, new Vector2(4f), Rgba.White, 0.04f, 0.8f);
+    /// <summary>Wind-rippled sand, a ripple field every <paramref name="size"/> units; <paramref name="relief"/> softens the ripples where no wind blows.</summary>
+    public Material Sand(float size = 4f, float relief = 0.8f) => Faces(Assets.SAND_TEXTURE, new Vector2(size), Rgba.White, 0.04f, relief);
 
     /// <summary>The pyramid's casing: limestone blocks in courses half a unit high.</summary>
     public Material Limestone() => Faces(Assets.LIMESTONE_TEXTURE, new Vector2(4f), Rgba.White, 0.06f, 1f);

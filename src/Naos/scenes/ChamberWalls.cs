@@ -18,7 +18,8 @@ internal static class ChamberWalls
     public static void Room(Scene scene, Surfaces surfaces)
     {
         var room = scene.Add("Salle");
-        var sand = surfaces.Sand();
+        // Sand blown in long ago and trodden since: the ripples are faint.
+        var sand = surfaces.Sand(5f, 0.35f);
         var frieze = surfaces.Frieze(WALL_HEIGHT);
         var stone = surfaces.Sandstone();
         var floor = SceneBuilding.Mesh(room, "Floor", MeshShape.Box, sand, new Vector3(0f, -0.5f, -2f), new Vector3(30f, 1f, 34f));
