@@ -16,8 +16,8 @@ internal sealed class Surfaces(ResourceStore resources)
     /// <summary>Wind-rippled sand, a ripple field every <paramref name="size"/> units; <paramref name="relief"/> softens the ripples where no wind blows.</summary>
     public Material Sand(float size = 4f, float relief = 0.8f) => Faces(Assets.SAND_TEXTURE, new Vector2(size), Rgba.White, 0.04f, relief);
 
-    /// <summary>The pyramid's casing: limestone blocks in courses half a unit high.</summary>
-    public Material Limestone() => Faces(Assets.LIMESTONE_TEXTURE, new Vector2(4f), Rgba.White, 0.06f, 1f);
+    /// <summary>The pyramid's casing: limestone blocks in courses 0.375 units high, small beside the pyramid as the real ones are.</summary>
+    public Material Limestone() => Faces(Assets.LIMESTONE_TEXTURE, new Vector2(3f), Rgba.White, 0.06f, 1f);
 
     public Material Sandstone(float size = 2.5f) => Faces(Assets.SANDSTONE_TEXTURE, new Vector2(size), Rgba.White, 0.08f, 1f);
 
