@@ -5,12 +5,7 @@ using Raylib_cs;
 
 namespace Naos.Desktop.Rendering;
 
-/// <summary>
-/// Textures decoded from picture resources, one per resource object, kept while a scene that used
-/// them runs. A picture is decoded and its mipmaps made on a pool thread the first time it is
-/// asked for; until then it has no texture (its mesh shows its plain colour), so a scene with many
-/// textures starts without a long frame. Only the upload is left to the frame.
-/// </summary>
+/// <summary>Textures decoded from picture resources, one per resource object, kept while a scene that used them runs.</summary>
 internal sealed class TextureCache
 {
     // About ten seconds at 60 frames a second.
@@ -19,25 +14,12 @@ internal sealed class TextureCache
     // OpenGL's name of the minifying filter, which the bindings do not list.
     private const int TEXTURE_MIN_FILTER = 0x2801;
 
-    private readonly SceneBoundCache<PictureResource, Slot> textures = new(Unload);
+    private readonly SceneBoundCache<PictureResource, Texture2D?> textures = new(Unload);
 
     public int Count => textures.Count;
 
-    /// <summary>The texture of a picture; null while it is being decoded, or when it cannot be (the failure is remembered).</summary>
-    public Texture2D? Get(PictureResource picture, Scene user, long frame)
-    {
-        var slot = textures.Get(picture, user, frame, static p => new Slot(Task.Run(() => Decode(p))));
-        if (slot.Decoding is { } decoding)
-        {
-            if (!decoding.IsCompleted)
-            {
-                return null;
-            }
-            slot.Decoding = null;
-            slot.Texture = decoding.Result is { } image ? Upload(picture, image) : null;
-        }
-        return slot.Texture;
-    }
+    /// <summary>The texture of a picture, or null when it cannot be decoded (the failure is remembered).</summary>
+    public Texture2D? Get(PictureResource picture, Scene user, long frame) => textures.Get(picture, user, frame, Load);
 
     public void SceneEnded(Scene scene) => textures.SceneEnded(scene);
 
@@ -45,8 +27,7 @@ internal sealed class TextureCache
 
     public void Clear() => textures.Clear();
 
-    /// <summary>The picture's pixels with their mipmaps, made on the CPU (asking the driver for them stalled the first frame by a tenth of a second on software renderers).</summary>
-    private static Image? Decode(PictureResource picture)
+    private static Texture2D? Load(PictureResource picture)
     {
         var extension = picture.Extension;
         var image = Raylib.LoadImageFromMemory(string.IsNullOrEmpty(extension) ? ".png" : extension, picture.Bytes);
@@ -55,12 +36,9 @@ internal sealed class TextureCache
             Log.Warn($"picture '{picture.Name}' could not be decoded");
             return null;
         }
+        // Mipmaps made on the CPU before the upload: asking the driver for them stalled the first
+        // frame by a tenth of a second on software renderers.
         Raylib.ImageMipmaps(ref image);
-        return image;
-    }
-
-    private static Texture2D? Upload(PictureResource picture, Image image)
-    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
@@ -76,31 +54,11 @@ internal sealed class TextureCache
         return texture;
     }
 
-    private static void Unload(Slot slot)
+    private static void Unload(Texture2D? texture)
     {
-        if (slot.Decoding is { } decoding)
-        {
-            // Still decoding, or decoded and never uploaded: its pixels are freed once they are made.
-            decoding.ContinueWith(static d =>
-            {
-                if (d.Result is { } image)
-                {
-                    Raylib.UnloadImage(image);
-                }
-            }, TaskScheduler.Default);
-            slot.Decoding = null;
-        }
-        if (slot.Texture is { } t)
+        if (texture is { } t)
         {
             Raylib.UnloadTexture(t);
-            slot.Texture = null;
         }
-    }
-
-    private sealed class Slot(Task<Image?> decoding)
-    {
-        public Task<Image?>? Decoding { get; set; } = decoding;
-
-        public Texture2D? Texture { get; set; }
     }
 }
