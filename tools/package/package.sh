@@ -71,7 +71,7 @@ fill() {
 # The folder must hold what the game loads and the native library of its own system only.
 check() {
     local rid=$1 dir=$2 f
-    for f in assets/langues/en assets/Sounds/choix.wav assets/fonts/noto/NotoSans-Regular.ttf assets/Fonts/jancieni.ttf assets/Sprites/chargement_1.png Naos.dll; do
+    for f in assets/langues/en assets/Sounds/choix.wav assets/fonts/noto/NotoSans-Regular.ttf assets/Fonts/jancieni.ttf assets/Sprites/chargement_1.png assets/Textures/frieze.png Naos.dll; do
         [[ -f $dir/$f ]] || fail "$rid" "$f is missing"
     done
     case $rid in

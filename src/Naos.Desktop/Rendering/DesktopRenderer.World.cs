@@ -70,9 +70,23 @@ internal sealed partial class DesktopRenderer
         {
             albedo->Texture = texture;
         }
-        shader!.SetSurface(surface);
-        Raylib.DrawMesh(mesh, material, MatrixConvert.ToRaylib(fit * renderer.Owner.WorldMatrix));
+        // A map whose texture id is 0 is not bound, so a mesh without a normal map samples none.
+        var normal = &material.Maps[(int)MaterialMapIndex.Normal];
+        normal->Texture = default;
+        if (surface.NormalMap is not null && !surface.Unlit && textures.Get(surface.NormalMap, renderer.Scene!, frame) is { } relief)
+        {
+            normal->Texture = relief;
+        }
+        var world = fit * renderer.Owner.WorldMatrix;
+        shader!.SetSurface(surface, AxisScale(world), normal->Texture.Id != 0);
+        Raylib.DrawMesh(mesh, material, MatrixConvert.ToRaylib(world));
     }
+
+    /// <summary>The lengths of a transform's three axes: the size it gives the unit mesh along each.</summary>
+    internal static Vector3 AxisScale(Matrix4x4 world) => new(
+        new Vector3(world.M11, world.M12, world.M13).Length(),
+        new Vector3(world.M21, world.M22, world.M23).Length(),
+        new Vector3(world.M31, world.M32, world.M33).Length());
 
     /// <summary>Pixels a unit length spans one unit in front of a camera of vertical field of view <paramref name="fovYDegrees"/>.</summary>
     internal static float PixelsPerUnitAtUnitDistance(int renderHeight, float fovYDegrees) =>

@@ -7,7 +7,9 @@ namespace Naos.Desktop.Rendering;
 
 /// <summary>
 /// The one shader of lit meshes: ambient, point and spot lights with a smooth fall-off that reaches
-/// zero at their range, a Blinn-Phong highlight scaled by gloss, emission, and exponential fog.
+/// zero at their range, a Blinn-Phong highlight scaled by gloss, emission, and exponential fog. A
+/// material may add a normal map (one more sample a pixel, taken only where there is one) and lay
+/// its textures by the faces of the object instead of the mesh's coordinates.
 /// </summary>
 internal sealed class LightingShader
 {
@@ -20,14 +22,50 @@ internal sealed class LightingShader
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 tiling;
+        uniform int faceMapping;
+        uniform vec3 faceScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragTangent;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * tiling;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 tangent;
+            if (faceMapping == 1)
+            {
+                // Project each face from the axis it faces most, upright, in the object's own frame:
+                // the tangent runs along the picture's right as seen from outside.
+                vec3 a = abs(vertexNormal);
+                vec3 q = vertexPosition * faceScale;
+                if (a.y >= a.x && a.y >= a.z)
+                {
+                    tangent = vec3(1.0, 0.0, 0.0);
+                    fragTexCoord = vec2(q.x, vertexNormal.y > 0.0 ? q.z : -q.z) + 0.5;
+                }
+                else if (a.x >= a.z)
+                {
+                    float s = sign(vertexNormal.x);
+                    tangent = vec3(0.0, 0.0, -s);
+                    fragTexCoord = vec2(-s * q.z, -q.y) + 0.5;
+                }
+                else
+                {
+                    float s = sign(vertexNormal.z);
+                    tangent = vec3(s, 0.0, 0.0);
+                    fragTexCoord = vec2(s * q.x, -q.y) + 0.5;
+                }
+                tangent = mat3(matModel) * tangent;
+            }
+            else
+            {
+                fragTexCoord = vertexTexCoord * tiling;
+                // Round shapes: the tangent runs round the upright axis.
+                tangent = cross(vec3(0.0, 1.0, 0.0), fragNormal);
+                if (dot(tangent, tangent) < 1e-4) tangent = vec3(1.0, 0.0, 0.0);
+            }
+            fragTangent = tangent;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,7 +77,11 @@ internal sealed class LightingShader
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragTangent;
         uniform sampler2D texture0;
+        uniform sampler2D texture2;
+        uniform int normalMapped;
+        uniform float normalScale;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 viewPos;
@@ -83,6 +125,12 @@ internal sealed class LightingShader
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
+                if (normalMapped == 1)
+                {
+                    vec3 t = normalize(fragTangent - n * dot(n, fragTangent));
+                    vec3 m = texture(texture2, fragTexCoord).xyz * 2.0 - 1.0;
+                    n = normalize((t * m.x + cross(n, t) * m.y) * normalScale + n * m.z);
+                }
                 vec3 v = normalize(viewPos - fragPosition);
                 float shininess = mix(8.0, 96.0, clamp(gloss, 0.0, 1.0));
                 vec3 diffuse = ambient;
@@ -118,6 +166,10 @@ internal sealed class LightingShader
     private readonly int glossLoc;
     private readonly int unlitLoc;
     private readonly int tilingLoc;
+    private readonly int faceMappingLoc;
+    private readonly int faceScaleLoc;
+    private readonly int normalMappedLoc;
+    private readonly int normalScaleLoc;
     private readonly int fogColorLoc;
     private readonly int fogDensityLoc;
     private readonly int pointCountLoc;
@@ -147,6 +199,10 @@ internal sealed class LightingShader
         glossLoc = Raylib.GetShaderLocation(Shader, "gloss");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         tilingLoc = Raylib.GetShaderLocation(Shader, "tiling");
+        faceMappingLoc = Raylib.GetShaderLocation(Shader, "faceMapping");
+        faceScaleLoc = Raylib.GetShaderLocation(Shader, "faceScale");
+        normalMappedLoc = Raylib.GetShaderLocation(Shader, "normalMapped");
+        normalScaleLoc = Raylib.GetShaderLocation(Shader, "normalScale");
         fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
         fogDensityLoc = Raylib.GetShaderLocation(Shader, "fogDensity");
         pointCountLoc = Raylib.GetShaderLocation(Shader, "pointCount");
@@ -197,8 +253,11 @@ internal sealed class LightingShader
         }
     }
 
-    /// <summary>Per-material values, before each mesh.</summary>
-    public void SetSurface(Naos.Platform.Rendering.Material material)
+    /// <summary>
+    /// Per-material values, before each mesh: <paramref name="objectScale"/> is the drawn object's
+    /// size along its own axes, <paramref name="normalMapped"/> whether a normal map is bound.
+    /// </summary>
+    public void SetSurface(Naos.Platform.Rendering.Material material, Vector3 objectScale, bool normalMapped)
     {
         if (!IsLit)
         {
@@ -208,6 +267,27 @@ internal sealed class LightingShader
         Raylib.SetShaderValue(Shader, glossLoc, Math.Clamp(material.Gloss, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, unlitLoc, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, tilingLoc, material.Tiling, ShaderUniformDataType.Vec2);
+        var faces = material.Mapping == TextureMapping.Faces;
+        Raylib.SetShaderValue(Shader, faceMappingLoc, faces ? 1 : 0, ShaderUniformDataType.Int);
+        if (faces)
+        {
+            SetVec3(faceScaleLoc, FaceScale(objectScale, material.TextureWorldSize, material.Tiling));
+        }
+        Raylib.SetShaderValue(Shader, normalMappedLoc, normalMapped ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, normalScaleLoc, Math.Max(0f, material.NormalScale), ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Repeats of the texture per unit of the unit mesh along x, y and z: the object's size over the
+    /// world size of one repeat (across for x and z, up for y), or one repeat a face when no world
+    /// size is given; times the tiling.
+    /// </summary>
+    internal static Vector3 FaceScale(Vector3 objectScale, Vector2 worldSize, Vector2 tiling)
+    {
+        var repeats = worldSize.X > 0f && worldSize.Y > 0f
+            ? new Vector3(objectScale.X / worldSize.X, objectScale.Y / worldSize.Y, objectScale.Z / worldSize.X)
+            : Vector3.One;
+        return repeats * new Vector3(tiling.X, tiling.Y, tiling.X);
     }
 
     public void Unload()

@@ -11,6 +11,9 @@ internal sealed class TextureCache
     // About ten seconds at 60 frames a second.
     private const long MAX_IDLE_FRAMES = 600;
 
+    // OpenGL's name of the minifying filter, which the bindings do not list.
+    private const int TEXTURE_MIN_FILTER = 0x2801;
+
     private readonly SceneBoundCache<PictureResource, Texture2D?> textures = new(Unload);
 
     public int Count => textures.Count;
@@ -44,6 +47,9 @@ internal sealed class TextureCache
             return null;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // One mip level a sample, not a blend of two: half the texel reads on a software renderer,
+        // which pays per pixel, for a seam between levels too soft to see on stone and sand.
+        Rlgl.TextureParameters(texture.Id, TEXTURE_MIN_FILTER, (int)TextureFilters.LinearMipNearest);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }

@@ -39,4 +39,31 @@ internal static class Assets
     public const string ORB_SOUND = "Sounds/boule";
 
     public const string CHOICE_SOUND = "Sounds/choix";
+
+    // The world's textures, painted by the texture tool at build time; each has its normal map
+    // beside it, named with NORMAL_MAP added.
+
+    /// <summary>What a texture's normal map adds to its path.</summary>
+    public const string NORMAL_MAP = "_normal";
+
+    public const string SAND_TEXTURE = "Textures/sand";
+
+    public const string LIMESTONE_TEXTURE = "Textures/limestone";
+
+    public const string SANDSTONE_TEXTURE = "Textures/sandstone";
+
+    /// <summary>The chamber's walls, one wall's height: courses carved and painted in bands.</summary>
+    public const string FRIEZE_TEXTURE = "Textures/frieze";
+
+    public const string PLASTER_TEXTURE = "Textures/plaster";
+
+    public const string WOOD_TEXTURE = "Textures/wood";
+
+    public const string CLAY_TEXTURE = "Textures/clay";
+
+    public const string RA_RELIEF_TEXTURE = "Textures/relief_ra";
+
+    public const string ANUBIS_RELIEF_TEXTURE = "Textures/relief_anubis";
+
+    public const string STELE_TEXTURE = "Textures/stele";
 }

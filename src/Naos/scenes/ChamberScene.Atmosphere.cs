@@ -18,7 +18,8 @@ internal static partial class ChamberScene
     {
         var spot = side.AddChild("Spot");
         spot.Position = new Vector3(orbAt.X, 7.4f, orbAt.Z + 0.9f);
-        spot.Rotation = SceneBuilding.LookRotation(spot.Position, new Vector3(orbAt.X, 0.4f, orbAt.Z - 0.4f));
+        // Between the orb and the god behind it, so that one cone lights both.
+        spot.Rotation = SceneBuilding.LookRotation(spot.Position, GodFigures.SpotTarget(orbAt));
         return spot.Add(ra
             ? new Light { Kind = LightKind.Spot, Color = Palette.SolarGold.Lerp(Palette.WhiteHot, 0.25f), Intensity = 1.6f, Range = 12f, SpotAngle = 66f }
             : new Light { Kind = LightKind.Spot, Color = Palette.GlowViolet.Lerp(Rgba.FromHex("#B8A6FF"), 0.15f), Intensity = 2.4f, Range = 12f, SpotAngle = 66f });

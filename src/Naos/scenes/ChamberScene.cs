@@ -40,12 +40,13 @@ internal static partial class ChamberScene
         env.FogDensity = 0.02f;
         PhysicsWorld.For(scene);
 
-        Room(scene);
+        var surfaces = new Surfaces(resources);
+        ChamberWalls.Room(scene, surfaces);
         var torchLights = Torches(scene);
-        var stele = Stele(scene);
-        var anubis = Alcove(scene, "Anubis", anubisOrb, Palette.LapisViolet, Palette.GlowViolet, Rgba.FromHex("#D9CCFF"));
-        var ra = Alcove(scene, "Ra", raOrb, Palette.SolarGold, Palette.FireOrange, Palette.WhiteHot);
-        Offerings(scene);
+        var stele = Stele(scene, surfaces);
+        var anubis = Alcove(scene, surfaces, "Anubis", anubisOrb, Palette.LapisViolet, Palette.GlowViolet, Rgba.FromHex("#D9CCFF"));
+        var ra = Alcove(scene, surfaces, "Ra", raOrb, Palette.SolarGold, Palette.FireOrange, Palette.WhiteHot);
+        Offerings(scene, surfaces);
 
         var ui = scene.Add("Interface");
         var jancieni = resources.LoadFont(Assets.JANCIENI);
@@ -125,53 +126,6 @@ internal static partial class ChamberScene
         return new Vector3(pitch, yaw, 0f);
     }
 
-    private static void Room(Scene scene)
-    {
-        var room = scene.Add("Salle");
-        var sand = new Material { Color = Palette.Sand, Gloss = 0.04f };
-        var stone = new Material { Color = Palette.Stone, Gloss = 0.08f };
-        var carved = new Material { Color = Palette.WarmStone, Gloss = 0.12f };
-        var dark = new Material { Color = Rgba.FromHex("#3E3328"), Gloss = 0.05f };
-        var floor = SceneBuilding.Mesh(room, "Floor", MeshShape.Box, sand, new Vector3(0f, -0.5f, -2f), new Vector3(30f, 1f, 34f));
-        floor.Add(new BoxCollider());
-        SceneBuilding.Mesh(room, "Ceiling", MeshShape.Box, dark, new Vector3(0f, 8.5f, -2f), new Vector3(30f, 1f, 34f));
-        // Back wall and the two side walls, with bands of carved relief along them.
-        SceneBuilding.Mesh(room, "BackWall", MeshShape.Box, stone, new Vector3(0f, 4f, -15.5f), new Vector3(30f, 8f, 1f)).Add(new BoxCollider());
-        SceneBuilding.Mesh(room, "LeftWall", MeshShape.Box, stone, new Vector3(-12.5f, 4f, -2f), new Vector3(1f, 8f, 34f)).Add(new BoxCollider());
-        SceneBuilding.Mesh(room, "RightWall", MeshShape.Box, stone, new Vector3(12.5f, 4f, -2f), new Vector3(1f, 8f, 34f)).Add(new BoxCollider());
-        SceneBuilding.Mesh(room, "FrontWall", MeshShape.Box, stone, new Vector3(0f, 4f, 13f), new Vector3(30f, 8f, 1f));
-        foreach (var y in new[] { 1.1f, 5.6f, 6.4f })
-        {
-            SceneBuilding.Mesh(room, "Band", MeshShape.Box, carved, new Vector3(0f, y, -14.95f), new Vector3(29f, 0.35f, 0.2f));
-            SceneBuilding.Mesh(room, "Band", MeshShape.Box, carved, new Vector3(-11.95f, y, -2f), new Vector3(0.2f, 0.35f, 33f));
-            SceneBuilding.Mesh(room, "Band", MeshShape.Box, carved, new Vector3(11.95f, y, -2f), new Vector3(0.2f, 0.35f, 33f));
-        }
-        // A frieze of small relief blocks between the bands: motifs in rhythm, not real writing.
-        var dice = new Random(5);
-        for (var x = -13.5f; x <= 13.5f; x += 1.5f)
-        {
-            var h = 0.25f + ((float)dice.NextDouble() * 0.35f);
-            SceneBuilding.Mesh(room, "Relief", MeshShape.Box, carved, new Vector3(x, 6f, -14.9f), new Vector3(0.7f, h, 0.15f));
-        }
-        for (var z = -14f; z <= 10f; z += 1.5f)
-        {
-            var h = 0.25f + ((float)dice.NextDouble() * 0.35f);
-            SceneBuilding.Mesh(room, "Relief", MeshShape.Box, carved, new Vector3(-11.9f, 6f, z), new Vector3(0.15f, h, 0.7f));
-            SceneBuilding.Mesh(room, "Relief", MeshShape.Box, carved, new Vector3(11.9f, 6f, z), new Vector3(0.15f, h, 0.7f));
-        }
-        foreach (var x in new[] { -10.2f, -3.6f, 3.6f, 10.2f })
-        {
-            SceneBuilding.Mesh(room, "Column", MeshShape.Cylinder, carved, new Vector3(x, 4f, -13.8f), new Vector3(1.3f, 8f, 1.3f)).Add(new CylinderCollider());
-        }
-        // The alcove walls: a partition on each side with the opening the moving wall closes.
-        foreach (var side in new[] { -1f, 1f })
-        {
-            SceneBuilding.Mesh(room, "Partition", MeshShape.Box, stone, new Vector3(side * 4.6f, 4f, -8.6f), new Vector3(1.2f, 8f, 1f)).Add(new BoxCollider());
-            SceneBuilding.Mesh(room, "Partition", MeshShape.Box, stone, new Vector3(side * 10.4f, 4f, -8.6f), new Vector3(3.2f, 8f, 1f)).Add(new BoxCollider());
-            SceneBuilding.Mesh(room, "Lintel", MeshShape.Box, stone, new Vector3(side * 7f, 6.4f, -8.6f), new Vector3(3.8f, 3.2f, 1f));
-        }
-    }
-
     private static List<Light> Torches(Scene scene)
     {
         var torches = scene.Add("Torches");
@@ -188,21 +142,17 @@ internal static partial class ChamberScene
         return lights;
     }
 
-    private static SceneObject Stele(Scene scene)
+    private static SceneObject Stele(Scene scene, Surfaces surfaces)
     {
         var stele = scene.Add("Stele");
         stele.Position = new Vector3(0f, 0f, -4f);
         var granite = new Material { Color = Rgba.FromHex("#2E2A33"), Gloss = 0.55f };
         var gold = new Material { Color = Palette.Gold, Emission = Palette.Gold.Scaled(0.25f), Gloss = 0.7f };
-        SceneBuilding.Mesh(stele, "Base", MeshShape.Box, new Material { Color = Palette.WarmStone }, new Vector3(0f, 0.25f, 0f), new Vector3(2.2f, 0.5f, 1.4f)).Add(new BoxCollider());
+        SceneBuilding.Mesh(stele, "Base", MeshShape.Box, surfaces.Sandstone(1.5f), new Vector3(0f, 0.25f, 0f), new Vector3(2.2f, 0.5f, 1.4f)).Add(new BoxCollider());
         var slab = SceneBuilding.Mesh(stele, "Slab", MeshShape.Box, granite, new Vector3(0f, 2f, 0f), new Vector3(1.4f, 3f, 0.45f));
         SceneBuilding.Mesh(stele, "Cap", MeshShape.Pyramid, gold, new Vector3(0f, 3.8f, 0f), new Vector3(1.4f, 0.6f, 0.45f));
-        // Gold inlay on its face: a sun disc over bands.
-        SceneBuilding.Mesh(slab, "Disc", MeshShape.Cylinder, gold, new Vector3(0f, 0.25f, 0.52f), new Vector3(0.45f, 0.05f, 0.45f)).Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        foreach (var y in new[] { -0.05f, -0.2f, -0.35f })
-        {
-            SceneBuilding.Mesh(slab, "Inlay", MeshShape.Box, gold, new Vector3(0f, y, 0.52f), new Vector3(0.7f, 0.025f, 0.05f));
-        }
+        // Its face is carved: the winged disc, the two gods facing each other, rows of signs.
+        GodFigures.SteleFace(slab, surfaces);
         // A warm pool of light in front of the stele, so its gold reads from the door.
         var pool = stele.AddChild("Lumiere");
         pool.Position = new Vector3(0f, 3.2f, 3.5f);
@@ -219,14 +169,16 @@ internal static partial class ChamberScene
 
     private sealed record Side(SceneObject Wall, ParticleEffect Smoke, Light Spot, SceneObject Orb, ParticleEffect[] Waves);
 
-    private static Side Alcove(Scene scene, string god, Vector3 orbAt, Rgba colour, Rgba glow, Rgba core)
+    private static Side Alcove(Scene scene, Surfaces surfaces, string god, Vector3 orbAt, Rgba colour, Rgba glow, Rgba core)
     {
         var side = scene.Add(god);
         var x = orbAt.X;
+        // The god, carved and painted on the back of the alcove.
+        GodFigures.Relief(side, surfaces, orbAt, ra: god == "Ra");
         // The wall that sinks into the floor, raising dust.
         var wall = side.AddChild("Mur");
         wall.Position = new Vector3(x, 2.4f, -8.6f);
-        wall.Add(new MeshRenderer { Shape = MeshShape.Box, Material = new Material { Color = Palette.WarmStone, Gloss = 0.1f } });
+        wall.Add(new MeshRenderer { Shape = MeshShape.Box, Material = surfaces.Sandstone() });
         wall.Scale = new Vector3(3.9f, 4.8f, 0.7f);
         SceneBuilding.Mesh(wall, "Emblem", MeshShape.Cylinder, new Material { Color = colour, Emission = glow.Scaled(0.35f), Gloss = 0.6f },
             new Vector3(0f, 0.12f, 0.55f), new Vector3(0.22f, 0.08f, 0.22f * 3.9f / 4.8f)).Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
@@ -238,7 +190,7 @@ internal static partial class ChamberScene
         var smokeFx = Smoke(side, x, god.Length * 31);
 
         // The alcove: a pedestal, the crystal orb with its inner core and halo, and its spot light.
-        SceneBuilding.Mesh(side, "Pedestal", MeshShape.Cylinder, new Material { Color = Palette.WarmStone, Gloss = 0.2f }, new Vector3(x, 0.55f, orbAt.Z), new Vector3(1f, 1.1f, 1f)).Add(new CylinderCollider());
+        SceneBuilding.Mesh(side, "Pedestal", MeshShape.Cylinder, surfaces.Sandstone(1.2f), new Vector3(x, 0.55f, orbAt.Z), new Vector3(1f, 1.1f, 1f)).Add(new CylinderCollider());
         var orb = Orb.Build(side, orbAt, colour, glow, core, god.Length);
 
         var spotLight = AlcoveLight(side, orbAt, god == "Ra");
@@ -273,13 +225,13 @@ internal static partial class ChamberScene
         return new Side(wall, smokeFx, spotLight, orb, [.. waves]);
     }
 
-    private static void Offerings(Scene scene)
+    private static void Offerings(Scene scene, Surfaces surfaces)
     {
         var offerings = scene.Add("Offrandes");
         var dice = new Random(8); // the same arrangement on every visit
-        var clay = new Material { Color = Rgba.FromHex("#A0522D"), Gloss = 0.15f };
-        var wood = new Material { Color = Rgba.FromHex("#6E4B2A"), Gloss = 0.1f };
-        var pebble = new Material { Color = Rgba.FromHex("#8C8070"), Gloss = 0.2f };
+        var clay = surfaces.Clay();
+        var wood = surfaces.Wood();
+        var pebble = surfaces.Sandstone(0.5f);
         for (var i = 0; i < 30; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;

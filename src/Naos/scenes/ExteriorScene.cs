@@ -34,8 +34,9 @@ internal static partial class ExteriorScene
 
         // None in the dusk band: near the horizon its glow hides them.
         SceneBuilding.Stars(scene, 220, 90f, 160f, 56f, 20f, seed: 3);
-        Land(scene);
-        Pyramid(scene);
+        var surfaces = new Surfaces(resources);
+        Land(scene, surfaces);
+        Pyramid(scene, surfaces);
         Sky(scene, jancieni);
         Moon(scene);
         SandGrains(scene);
@@ -84,27 +85,21 @@ internal static partial class ExteriorScene
         return camera;
     }
 
-    private static void Land(Scene scene)
+    private static void Land(Scene scene, Surfaces surfaces)
     {
         var ground = scene.Add("Sand");
         ground.Scale = new Vector3(600f, 1f, 600f);
-        ground.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = new Material { Color = Palette.Sand, Gloss = 0.04f } });
+        ground.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = surfaces.Sand() });
         Dunes(scene);
     }
 
-    private static void Pyramid(Scene scene)
+    private static void Pyramid(Scene scene, Surfaces surfaces)
     {
-        var pyramid = scene.Add("Pyramid");
-        pyramid.Position = new Vector3(0f, 5.5f, -21f);
-        pyramid.Scale = new Vector3(16f, 11f, 16f);
-        pyramid.Add(new MeshRenderer { Shape = MeshShape.Pyramid, Material = new Material { Color = Rgba.FromHex("#D2AE74"), Gloss = 0.06f } });
-        // The doorway: a stone frame round a dark opening, lit warm by a torch on each side.
+        PyramidBuilding.Pyramid(scene, surfaces, new Vector3(doorway.X, 0f, doorway.Z + 0.1f));
+        // The doorway: a stone gateway round a dark opening, lit warm by a torch on each side.
         var door = scene.Add("Doorway");
         door.Position = doorway;
-        var stone = new Material { Color = Palette.WarmStone, Gloss = 0.05f };
-        SceneBuilding.Mesh(door, "PillarLeft", MeshShape.Box, stone, new Vector3(-1.05f, 0.35f, 0.1f), new Vector3(0.5f, 3.1f, 0.6f));
-        SceneBuilding.Mesh(door, "PillarRight", MeshShape.Box, stone, new Vector3(1.05f, 0.35f, 0.1f), new Vector3(0.5f, 3.1f, 0.6f));
-        SceneBuilding.Mesh(door, "Lintel", MeshShape.Box, stone, new Vector3(0f, 2.05f, 0.1f), new Vector3(2.7f, 0.45f, 0.7f));
+        PyramidBuilding.Doorway(door, surfaces);
         SceneBuilding.Mesh(door, "Opening", MeshShape.Box, new Material { Color = Rgba.FromHex("#050302"), Unlit = true },
             new Vector3(0f, 0.2f, -2.4f), new Vector3(1.62f, 2.9f, 5f));
         DoorTorches(door);

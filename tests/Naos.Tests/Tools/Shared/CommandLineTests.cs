@@ -10,7 +10,7 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string> Tools() => ["Naos.Catalogue", "Naos.Sounds", "Naos.Sprites", "Naos.Icons"];
+    public static TheoryData<string> Tools() => ["Naos.Catalogue", "Naos.Sounds", "Naos.Sprites", "Naos.Icons", "Naos.Textures"];
 
     [Theory]
     [MemberData(nameof(Tools))]
