@@ -82,6 +82,7 @@ public sealed class GameHost : IDisposable
         Ui = new UiEventSystem(this);
         Input.HitTester = Ui;
         Web = new WebAccess(MainThread);
+        Settings = new PlayerSettings(this);
         current.Value = this;
     }
 
@@ -127,6 +128,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Comfort choices (reduced motion) that the animation and effect layers read each frame.</summary>
     public ComfortSettings Comfort { get; } = new();
+
+    /// <summary>What the player set in the game's settings, applied as it changes.</summary>
+    public PlayerSettings Settings { get; }
 
     /// <summary>The operating system's language settings.</summary>
     public SystemLocale Locale { get; } = new();

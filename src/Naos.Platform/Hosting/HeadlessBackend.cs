@@ -13,7 +13,8 @@ namespace Naos.Platform.Hosting;
 public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutput, IRenderer, IAddressOpener
 {
     private readonly Queue<Action<InputState>> script = new();
-    private readonly Dictionary<int, (SoundResource Clip, bool Loop)> voices = new();
+    private readonly Dictionary<int, (SoundResource Clip, AudioChannel Channel, float Volume)> voices = new();
+    private readonly float[] channelVolumes = [1f, 1f];
     private readonly List<string> soundsPlayed = new();
     private readonly List<Uri> addressesOpened = new();
     private int nextVoice = 1;
@@ -37,6 +38,10 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
     public IReadOnlyList<string> SoundsPlayed => soundsPlayed;
 
     public IReadOnlyList<Uri> AddressesOpened => addressesOpened;
+
+    /// <summary>The voices playing now: each clip's name, channel and volume as heard (its own times its channel's).</summary>
+    public IReadOnlyList<(string Clip, AudioChannel Channel, float Volume)> Playing =>
+        [.. voices.Values.Select(v => (v.Clip.Name, v.Channel, v.Volume * channelVolumes[(int)v.Channel]))];
 
     /// <summary>True while the host holds every sound (the game is paused).</summary>
     public bool IsSoundPaused { get; private set; }
@@ -77,11 +82,11 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
         }
     }
 
-    int IAudioOutput.Play(SoundResource clip, float volume, bool loop)
+    int IAudioOutput.Play(SoundResource clip, float volume, bool loop, AudioChannel channel)
     {
         soundsPlayed.Add(clip.Name);
         var id = nextVoice++;
-        voices[id] = (clip, loop);
+        voices[id] = (clip, channel, volume);
         return id;
     }
 
@@ -92,7 +97,13 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
 
     void IAudioOutput.SetVolume(int voice, float volume)
     {
+        if (voices.TryGetValue(voice, out var v))
+        {
+            voices[voice] = v with { Volume = volume };
+        }
     }
+
+    void IAudioOutput.SetChannelVolume(AudioChannel channel, float volume) => channelVolumes[(int)channel] = volume;
 
     void IAudioOutput.SetPaused(bool paused) => IsSoundPaused = paused;
 
