@@ -27,7 +27,14 @@ public sealed class UiEventSystem : IControlHitTester
     internal UiEventSystem(GameHost host)
     {
         this.host = host;
+        Focus = new UiFocus(host);
     }
+
+    /// <summary>The keys' focus: which control Enter activates, and how Tab and the arrows move it.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>True when the up and down keys would scroll a text now (one that does not fit is shown).</summary>
+    public bool ScrollsByKeys => KeyScrolled() is not null;
 
     /// <summary>Whether the pointer or finger with this id lies over a widget that catches touches.</summary>
     public bool IsPointerOverControl(int pointerId)
@@ -70,6 +77,7 @@ public sealed class UiEventSystem : IControlHitTester
     /// </summary>
     internal void Process(InputState input)
     {
+        Focus.Process(input);
         var touches = input.Touches;
         if (input.WheelDelta != 0f && ScrollViewAt(input.PointerPosition) is { } wheeled)
         {
@@ -145,17 +153,7 @@ public sealed class UiEventSystem : IControlHitTester
     /// <summary>The arrow and page keys scroll the topmost text that scrolls, wherever the pointer is.</summary>
     private void ScrollByKeys(IReadOnlyList<Key> keys)
     {
-        ScrollView? view = null;
-        List();
-        for (var i = elements.Count - 1; i >= 0 && view is null; i--)
-        {
-            if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { Scrolls: true } scrolling
-                && scrolling.Content == text && UiGroup.Resolve(text).Alpha > INVISIBLE)
-            {
-                view = scrolling;
-            }
-        }
-        if (view is null)
+        if (KeyScrolled() is not { } view)
         {
             return;
         }
@@ -177,6 +175,21 @@ public sealed class UiEventSystem : IControlHitTester
                     break;
             }
         }
+    }
+
+    /// <summary>The topmost text that scrolls, wherever the pointer is; null when none is shown.</summary>
+    private ScrollView? KeyScrolled()
+    {
+        List();
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { Scrolls: true } scrolling
+                && scrolling.Content == text && UiGroup.Resolve(text).Alpha > INVISIBLE)
+            {
+                return scrolling;
+            }
+        }
+        return null;
     }
 
     /// <summary>The topmost active scroll view whose viewport holds the point.</summary>
