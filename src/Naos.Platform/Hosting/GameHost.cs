@@ -184,6 +184,21 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Puts a text on the system's clipboard; a failure is logged, not thrown.</summary>
+    public void CopyText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        try
+        {
+            backend.Clipboard.SetText(text);
+            Log.Info($"copied {text.Length} characters to the clipboard");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warn($"could not copy to the clipboard: {e.Message}");
+        }
+    }
+
     /// <summary>Asks the application to end after the current frame.</summary>
     public void Quit()
     {

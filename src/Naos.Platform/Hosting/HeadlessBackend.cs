@@ -10,7 +10,7 @@ namespace Naos.Platform.Hosting;
 /// The backend of tests: input comes from a script, and every request that would reach the
 /// machine (a frame drawn, a sound, an address) is recorded instead.
 /// </summary>
-public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutput, IRenderer, IAddressOpener
+public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutput, IRenderer, IAddressOpener, IClipboard
 {
     private readonly Queue<Action<InputState>> script = new();
     private readonly Dictionary<int, (SoundResource Clip, AudioChannel Channel, float Volume)> voices = new();
@@ -28,6 +28,11 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
     public IRenderer Renderer => this;
 
     public IAddressOpener Opener => this;
+
+    public IClipboard Clipboard => this;
+
+    /// <summary>The last text put on the clipboard; null before any.</summary>
+    public string? ClipboardText { get; private set; }
 
     /// <summary>The rasteriser's arithmetic on the fonts' own tables.</summary>
     public ITextMeasurer TextMeasurer { get; } = new FontMetricsMeasurer();
@@ -110,4 +115,6 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
     void IRenderer.Render(GameHost host) => FramesRendered++;
 
     void IAddressOpener.Open(Uri address) => addressesOpened.Add(address);
+
+    void IClipboard.SetText(string text) => ClipboardText = text;
 }
