@@ -231,6 +231,15 @@ public sealed class UiFocus
             return;
         }
         Focused = control;
+        // A control in a list that scrolls is brought into view.
+        for (var o = control?.Owner.Parent; o is not null; o = o.Parent)
+        {
+            if (o.Get<ScrollArea>() is { } area && control!.Image is { } image)
+            {
+                area.Reveal(image.Rect);
+                break;
+            }
+        }
         Changed?.Invoke(control);
     }
 
