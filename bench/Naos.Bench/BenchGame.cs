@@ -16,7 +16,7 @@ internal sealed class BenchGame : IDisposable
     /// <param name="storedGenre">A profile already chosen, as on a later visit; none on a first one.</param>
     public BenchGame(int? storedGenre = null)
     {
-        Headless = new HeadlessHost(folder, Path.Combine(AppContext.BaseDirectory, "assets"), rethrowFaults: true);
+        Headless = new HeadlessHost(GameOptions.Host with { DataFolder = folder, AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"), RethrowFaults = true });
         var host = Headless.Host;
         host.Locale.LanguageOverride = SystemLanguage.English;
         host.Dice = new FixedDice(1, 2, 3, 4);

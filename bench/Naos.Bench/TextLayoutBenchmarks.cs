@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Naos.Look;
 using Naos.Platform.Resources;
 using Naos.Platform.Text;
 
@@ -24,8 +25,8 @@ public class TextLayoutBenchmarks
     public void Setup()
     {
         var store = new ResourceStore(AssetsRoot());
-        fonts = new FontFallback(store);
-        jancieni = store.LoadFont("Fonts/jancieni") ?? throw new InvalidOperationException("no Fonts/jancieni under " + store.Root);
+        fonts = new FontFallback(store, Assets.FallbackFonts);
+        jancieni = store.LoadFont(Assets.JANCIENI) ?? throw new InvalidOperationException($"no {Assets.JANCIENI} under {store.Root}");
         Lay(ENGLISH, jancieni);
         Lay(CHINESE, null);
     }

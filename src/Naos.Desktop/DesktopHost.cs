@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Naos.Desktop.Comfort;
+using Naos.Desktop.Diagnostics;
 using Naos.Desktop.Rendering;
 using Naos.Desktop.Settings;
 using Naos.Platform.Hosting;
@@ -33,43 +34,80 @@ public static class DesktopHost
     /// the game quits or the window is closed. Returns the process exit code: 0 after a normal end.
     /// </summary>
     /// <param name="warmUp">Run on a worker thread while the window opens, to prepare what needs neither (it must not touch a scene or a host).</param>
-    public static int Run(Func<IPlatformBackend, GameHost> createHost, string firstScene, Action? warmUp = null)
+    /// <param name="windowOptions">The game's icon and the colours of the window's own controls; neutral when left out.</param>
+    public static int Run(Func<IPlatformBackend, GameHost> createHost, string firstScene, Action? warmUp = null, WindowOptions? windowOptions = null)
     {
         ArgumentNullException.ThrowIfNull(createHost);
         ArgumentNullException.ThrowIfNull(firstScene);
         NativeLog.Install();
-        if (!DisplayProbe.CanOpenWindow(out var reason, out var noDisplay))
+        if (!CanOpenWindow())
         {
-            Log.Error(noDisplay
-                ? $"no display to open the window on ({reason}); start the game inside a graphical session"
-                : $"the window could not be made ({reason}): the game draws with OpenGL 3.3");
             return EXIT_NO_DISPLAY;
         }
-
-        // Raylib names the graphics renderer at the information level while the window opens.
+        // Raylib names the graphics renderer at the information level while the window opens;
+        // the work that needs no window starts beside it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        using var early = EarlyStart.Begin(warmUp);
+        using var early = EarlyStart.Begin(warmUp, window: windowOptions);
+        if (OpenWindow(early) is not { } screenScale)
+        {
+            return EXIT_NO_DISPLAY;
+        }
+        var session = new Session(new DesktopBackend(early.TakeAudio()));
+        try
+        {
+            if (!MakeGame(session, createHost, early, screenScale))
+            {
+                return EXIT_START_FAILED;
+            }
+            session.Host!.Scenes.Load(firstScene);
+            RunLoop(session);
+        }
+        finally
+        {
+            Close(session);
+        }
+        // The two differ by the frames skipped while the window was minimised.
+        Log.Info($"frames drawn: {session.FramesDrawn} of {session.FramesPresented} presented");
+        return 0;
+    }
+
+    /// <summary>Whether the display can give the window what it needs; why not is logged.</summary>
+    private static bool CanOpenWindow()
+    {
+        if (DisplayProbe.CanOpenWindow(out var reason, out var noDisplay))
+        {
+            return true;
+        }
+        Log.Error(noDisplay
+            ? $"no display to open the window on ({reason}); start the game inside a graphical session"
+            : $"the window could not be made ({reason}): the game draws with OpenGL 3.3");
+        return false;
+    }
+
+    /// <summary>Opens the window at the size the screen's scale asks for, with its icon, pace and keys; returns the screen's scale, or null when no window opened.</summary>
+    private static float? OpenWindow(EarlyStart early)
+    {
         // On macOS raylib's high-density mode draws at the retina framebuffer's pixels. Elsewhere
         // the desktop counts pixels, and raylib's mode keeps a scale it drops at the first resize
         // (the picture then draws twice too large): there the window itself is made as many pixels
         // larger as the screen's scale, and everything is drawn at its pixels.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? flags | ConfigFlags.HighDpiWindow : flags);
-        Raylib.InitWindow(WIDTH, HEIGHT, "Naos");
+        Raylib.InitWindow(WIDTH, HEIGHT, ProgramInfo.Name);
         DisplayProbe.Release();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         SessionLog.NameRenderer(Raylib.IsWindowReady() ? NativeLog.Renderer ?? "not reported" : null);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be created");
-            return EXIT_NO_DISPLAY;
+            return null;
         }
         var dpi = Raylib.GetWindowScaleDPI();
         var screenScale = !OperatingSystem.IsMacOS() && float.IsFinite(dpi.X) && dpi.X > 1f ? dpi.X : 1f;
         Raylib.SetWindowMinSize((int)(MIN_WIDTH * screenScale), (int)(MIN_HEIGHT * screenScale));
         if (screenScale > 1f)
         {
-            // The first run's size on a scaled screen; a remembered size replaces it below.
+            // The first run's size on a scaled screen; a remembered size replaces it when the game is made.
             Raylib.SetWindowSize((int)MathF.Round(WIDTH * screenScale), (int)MathF.Round(HEIGHT * screenScale));
         }
         Log.Info($"window {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}, drawn at {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels (screen scale {dpi.X:0.##})");
@@ -81,73 +119,79 @@ public static class DesktopHost
         Raylib.SetTargetFPS(60);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        return screenScale;
+    }
 
-        var backend = new DesktopBackend(early.TakeAudio());
-        GameHost? host = null;
-        WindowKeeper? window = null;
-        long framesDrawn = 0;
-        long framesPresented = 0;
+    /// <summary>
+    /// Makes the game's host, then what the window adds to it: its remembered place, the sound
+    /// switch and its speaker, the motion choice. False when the game could not start (logged).
+    /// </summary>
+    private static bool MakeGame(Session session, Func<IPlatformBackend, GameHost> createHost, EarlyStart early, float screenScale)
+    {
+        var backend = session.Backend;
+        GameHost host;
         try
         {
-            try
-            {
-                host = createHost(backend);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"the game could not start: {e}");
-                return EXIT_START_FAILED;
-            }
-            window = new WindowKeeper(DesktopSettings.Locate(host.DataFolder));
-            window.Restore((int)(MIN_WIDTH * screenScale), (int)(MIN_HEIGHT * screenScale));
-            var mute = new MuteSwitch(window.Settings.Muted, backend.Sound.SetMasterVolume, window.RememberMuted);
-            var muteButton = new MuteButton(host.Scenes.Overlay, mute, early.Speaker);
-            var motion = new MotionSwitch(window.Settings.ReducedMotion, host.Comfort, window.RememberReducedMotion);
-            if (!motion.IsChosen)
-            {
-                // Asked aside since before the window opened, so a slow settings tool never holds up
-                // the first frame; the answer is applied on the main thread.
-                var queue = host.MainThread;
-                early.MotionPreference.ContinueWith(
-                    read => queue.Post(() => motion.FollowSystem(read.IsCompletedSuccessfully ? read.Result : null)),
-                    CancellationToken.None,
-                    TaskContinuationOptions.ExecuteSynchronously,
-                    TaskScheduler.Default);
-            }
-            host.Scenes.SceneEnded += OnSceneEnded;
-            host.Scenes.Load(firstScene);
-            // A session's end (logout, shutdown, Ctrl+C in a terminal) quits as the back key does,
-            // so the window's place and the sound setting are kept and the runtime ends cleanly.
-            var mainThread = host.MainThread;
-            var quitter = host;
-            void QuitOnSignal(PosixSignalContext context)
-            {
-                context.Cancel = true;
-                mainThread.Post(quitter.Quit);
-            }
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
-            Loop(host, backend, window, new WindowKeys(mute, motion), muteButton);
-            framesDrawn = backend.Drawing.FramesDrawn;
-            framesPresented = backend.Drawing.FramesPresented;
+            host = session.Host = createHost(backend);
         }
-        finally
+        catch (Exception e)
         {
-            window?.Save();
-            if (host is not null)
-            {
-                host.Scenes.SceneEnded -= OnSceneEnded;
-                host.Dispose();
-            }
-            backend.Drawing.Unload();
-            backend.Sound.Dispose();
-            Raylib.CloseWindow();
+            Log.Error($"the game could not start: {e}");
+            return false;
         }
-        // The two differ by the frames skipped while the window was minimised.
-        Log.Info($"frames drawn: {framesDrawn} of {framesPresented} presented");
-        return 0;
+        var window = session.Window = new WindowKeeper(DesktopSettings.Locate(host.DataFolder));
+        window.Restore((int)(MIN_WIDTH * screenScale), (int)(MIN_HEIGHT * screenScale));
+        var mute = new MuteSwitch(window.Settings.Muted, backend.Sound.SetMasterVolume, window.RememberMuted);
+        session.MuteButton = new MuteButton(host.Scenes.Overlay, mute, early.Speaker);
+        var motion = new MotionSwitch(window.Settings.ReducedMotion, host.Comfort, window.RememberReducedMotion);
+        if (!motion.IsChosen)
+        {
+            // Asked aside since before the window opened, so a slow settings tool never holds up
+            // the first frame; the answer is applied on the main thread.
+            var queue = host.MainThread;
+            early.MotionPreference.ContinueWith(
+                read => queue.Post(() => motion.FollowSystem(read.IsCompletedSuccessfully ? read.Result : null)),
+                CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
+        }
+        session.Keys = new WindowKeys(mute, motion);
+        host.Scenes.SceneEnded += session.OnSceneEnded;
+        return true;
+    }
 
-        void OnSceneEnded(Scene scene) => backend.Sound.DropIdleClips();
+    /// <summary>Runs frames until the game quits, the window is closed or the session ends.</summary>
+    private static void RunLoop(Session session)
+    {
+        // A session's end (logout, shutdown, Ctrl+C in a terminal) quits as the back key does,
+        // so the window's place and the sound setting are kept and the runtime ends cleanly.
+        var host = session.Host!;
+        var mainThread = host.MainThread;
+        void QuitOnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            mainThread.Post(host.Quit);
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        Loop(host, session.Backend, session.Window!, session.Keys!, session.MuteButton!);
+        session.FramesDrawn = session.Backend.Drawing.FramesDrawn;
+        session.FramesPresented = session.Backend.Drawing.FramesPresented;
+    }
+
+    /// <summary>Keeps the window's place and settings, ends the game, releases what the window holds and closes it, as far as the start got.</summary>
+    private static void Close(Session session)
+    {
+        var backend = session.Backend;
+        session.Window?.Save();
+        if (session.Host is { } host)
+        {
+            host.Scenes.SceneEnded -= session.OnSceneEnded;
+            host.Dispose();
+        }
+        backend.Drawing.Unload();
+        backend.Sound.Dispose();
+        Raylib.CloseWindow();
     }
 
     private static void Loop(GameHost host, DesktopBackend backend, WindowKeeper window, WindowKeys keys, MuteButton muteButton)
@@ -157,6 +201,7 @@ public static class DesktopHost
         var previous = clock.Elapsed.Ticks;
         var announced = false;
         var minimised = false;
+        using var trace = FrameTrace.FromEnvironment();
         while (!host.IsQuitRequested)
         {
             // Minimised, the game goes on (its clock, sequences and sound) but draws nothing.
@@ -194,6 +239,7 @@ public static class DesktopHost
                 // The frame ended before drawing: the window still has to poll its events and keep the pace.
                 renderer.PresentEmpty();
             }
+            trace?.Presented(host);
             if (!announced && renderer.FramesDrawn > 0)
             {
                 announced = true;
@@ -205,100 +251,34 @@ public static class DesktopHost
     /// <summary>What the window's own keys switch: M the sound, R reduced motion.</summary>
     private sealed record WindowKeys(MuteSwitch Mute, MotionSwitch Motion);
 
-    /// <summary>The window's icon, painted in code.</summary>
-    private static void SetIcon(Image icon)
+    /// <summary>What a run of the window has made so far: what its loop drives and what closing undoes.</summary>
+    private sealed class Session(DesktopBackend backend)
     {
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        public DesktopBackend Backend { get; } = backend;
+
+        public GameHost? Host { get; set; }
+
+        public WindowKeeper? Window { get; set; }
+
+        public MuteButton? MuteButton { get; set; }
+
+        public WindowKeys? Keys { get; set; }
+
+        public long FramesDrawn { get; set; }
+
+        public long FramesPresented { get; set; }
+
+        public void OnSceneEnded(Scene scene) => Backend.Sound.DropIdleClips();
     }
 
-    /// <summary>Restores the window's place and size at start, follows it while it is an ordinary window, and saves it with the mute state and the motion choice.</summary>
-    private sealed class WindowKeeper(string path)
+    /// <summary>The window's icon, as the game painted it.</summary>
+    private static void SetIcon(Image icon)
     {
-        public DesktopSettings Settings { get; private set; } = DesktopSettings.Load(path);
-
-        public void Restore(int minWidth, int minHeight)
+        // None given (or its painter failed): the system's own icon stays.
+        if (icon.Width > 0)
         {
-            if (Settings.Window is not { } saved)
-            {
-                return;
-            }
-            var monitor = MonitorOf(saved);
-            if (monitor.Width <= 0 || monitor.Height <= 0)
-            {
-                return;
-            }
-            var placed = saved.ClampTo(monitor, minWidth, minHeight);
-            // Raylib takes the new size as its screen size until the system reports the resize; asked
-            // for the size the window already has, no report comes, and on a scaled screen it would
-            // keep the desktop's pixels as its own units.
-            var (width, height) = DesktopSize();
-            if (placed.Width != width || placed.Height != height)
-            {
-                Raylib.SetWindowSize(placed.Width, placed.Height);
-            }
-            Raylib.SetWindowPosition(placed.X, placed.Y);
-        }
-
-        /// <summary>Notes where the window is, unless it is full screen or minimised (then the last ordinary place is what to restore).</summary>
-        public void Track()
-        {
-            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized())
-            {
-                return;
-            }
-            var position = Raylib.GetWindowPosition();
-            var (width, height) = DesktopSize();
-            var rect = new WindowRect((int)position.X, (int)position.Y, width, height);
-            if (rect.Width > 0 && rect.Height > 0)
-            {
-                Settings = Settings with { Window = rect };
-            }
-        }
-
-        public void RememberMuted(bool muted)
-        {
-            Settings = Settings with { Muted = muted };
-            Settings.Save(path);
-        }
-
-        public void RememberReducedMotion(bool reduced)
-        {
-            Settings = Settings with { ReducedMotion = reduced };
-            Settings.Save(path);
-        }
-
-        public void Save() => Settings.Save(path);
-
-        /// <summary>
-        /// The window's size in the desktop's own units, the ones it is sized in on restore: pixels
-        /// on X11 and Windows, which is what raylib draws at (its screen size is that divided by the
-        /// screen's scale until the first resize, that itself after), points on macOS.
-        /// </summary>
-        private static (int Width, int Height) DesktopSize() => OperatingSystem.IsMacOS()
-            ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
-            : (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-
-        /// <summary>The monitor holding the saved window's centre; the window's current monitor when none does (a monitor unplugged since).</summary>
-        private static WindowRect MonitorOf(WindowRect saved)
-        {
-            var centreX = saved.X + (saved.Width / 2);
-            var centreY = saved.Y + (saved.Height / 2);
-            for (var i = 0; i < Raylib.GetMonitorCount(); i++)
-            {
-                var monitor = Monitor(i);
-                if (centreX >= monitor.X && centreX < monitor.X + monitor.Width && centreY >= monitor.Y && centreY < monitor.Y + monitor.Height)
-                {
-                    return monitor;
-                }
-            }
-            return Monitor(Raylib.GetCurrentMonitor());
-        }
-
-        private static WindowRect Monitor(int index)
-        {
-            var position = Raylib.GetMonitorPosition(index);
-            return new WindowRect((int)position.X, (int)position.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
         }
     }
 }

@@ -24,20 +24,22 @@ internal sealed class EarlyStart : IDisposable
     private bool audioTaken;
     private bool iconTaken;
 
-    private EarlyStart(Func<DesktopAudio> openAudio, Action? warmUp)
+    private EarlyStart(Func<DesktopAudio> openAudio, Action? warmUp, WindowOptions window)
     {
         var works = new List<Action>();
         audio = Later(openAudio, works);
         // No window icon on macOS, where the bundle's icon serves.
-        icon = OperatingSystem.IsMacOS() ? Task.FromResult(default(Image)) : Later(IconPainter.PaintAppIcon, works);
-        speaker = Later(SpeakerPictures.Paint, works);
+        icon = OperatingSystem.IsMacOS() || window.PaintIcon is not { } paint
+            ? Task.FromResult(default(Image))
+            : Later(() => IconPainter.PaintAppIcon(paint), works);
+        speaker = Later(() => SpeakerPictures.Paint(window), works);
         motionPreference = Later(SystemMotionPreference.Read, works);
         this.warmUp = Later(
             () =>
             {
                 try
                 {
-                    LayOutOnce();
+                    LayOutOnce(window.WarmUpFonts);
                     warmUp?.Invoke();
                 }
                 catch (Exception e)
@@ -80,17 +82,17 @@ internal sealed class EarlyStart : IDisposable
     private static void StartThread(Action work) => new Thread(() => work()) { IsBackground = true, Name = "early start" }.Start();
 
     /// <summary>Starts the work; <paramref name="warmUp"/> must not touch any scene or host.</summary>
-    public static EarlyStart Begin(Action? warmUp = null, Func<DesktopAudio>? openAudio = null) =>
-        new(openAudio ?? (() => new DesktopAudio()), warmUp);
+    public static EarlyStart Begin(Action? warmUp = null, Func<DesktopAudio>? openAudio = null, WindowOptions? window = null) =>
+        new(openAudio ?? (() => new DesktopAudio()), warmUp, window ?? new WindowOptions());
 
     // The first text laid out pays for reading the font files and for the layout code itself; done
     // here on a store and a measurer of its own, it leaves only the game's own texts to the frame.
-    private static void LayOutOnce()
+    private static void LayOutOnce(IReadOnlyList<string> fontPaths)
     {
         var store = new ResourceStore(ResourceStore.DefaultRoot);
-        var fonts = new FontFallback(store);
+        var fonts = new FontFallback(store, fontPaths);
         var block = new TextBlock();
-        TextLayout.Lay(block, "Naos 0 % — Ra, Anubis", fonts.DefaultFont, 48f, 800f, wrap: true, fonts, new DesktopTextMeasurer());
+        TextLayout.Lay(block, "Aa 0 % — Bb, Cc", fonts.DefaultFont, 48f, 800f, wrap: true, fonts, new DesktopTextMeasurer());
     }
 
     /// <summary>The opened audio device (waits for it); its owner disposes it from then on.</summary>
@@ -101,12 +103,19 @@ internal sealed class EarlyStart : IDisposable
         return opened;
     }
 
-    /// <summary>The window's icon (waits for it); its taker unloads it.</summary>
+    /// <summary>The window's icon (waits for it), empty when there is none or the game's painter failed; its taker unloads it.</summary>
     public Image TakeIcon()
     {
-        var painted = icon.GetAwaiter().GetResult();
         iconTaken = true;
-        return painted;
+        try
+        {
+            return icon.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"the window's icon could not be painted: {e.Message}");
+            return default;
+        }
     }
 
     /// <summary>The system's reduced-motion preference, null where it offers none; its tool may take a while to answer.</summary>
@@ -140,5 +149,8 @@ internal sealed class EarlyStart : IDisposable
 /// <summary>The mute control's two pictures, as PNG bytes.</summary>
 internal sealed record SpeakerPictures(byte[] SoundOn, byte[] SoundOff)
 {
-    public static SpeakerPictures Paint() => new(IconPainter.PaintSpeaker(muted: false), IconPainter.PaintSpeaker(muted: true));
+    /// <summary>The two pictures in the colours the game gave the window.</summary>
+    public static SpeakerPictures Paint(WindowOptions window) => new(
+        IconPainter.PaintSpeaker(muted: false, window.SpeakerMark, window.SpeakerDisc),
+        IconPainter.PaintSpeaker(muted: true, window.SpeakerMark, window.SpeakerDisc));
 }

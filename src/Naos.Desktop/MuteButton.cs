@@ -29,10 +29,10 @@ internal sealed class MuteButton : IInputFilter
     private CanvasRect home;
     private bool armed;
 
-    /// <param name="pictures">The speaker pictures if already painted; painted here otherwise.</param>
+    /// <param name="pictures">The speaker pictures if already painted; painted here otherwise, in neutral colours.</param>
     public MuteButton(Scene overlay, MuteSwitch mute, SpeakerPictures? pictures = null)
     {
-        pictures ??= SpeakerPictures.Paint();
+        pictures ??= SpeakerPictures.Paint(new WindowOptions());
         soundOn = new PictureResource("speaker", "speaker.png", pictures.SoundOn);
         soundOff = new PictureResource("speaker-muted", "speaker-muted.png", pictures.SoundOff);
         this.overlay = overlay;
@@ -103,16 +103,20 @@ internal sealed class MuteButton : IInputFilter
     private void Place()
     {
         var rect = home;
-        var roots = overlay.Roots;
+        var widgets = overlay.Index.Active<UiElement>();
         // A few passes: moved below one thing, it may meet the next.
         for (var pass = 0; pass < 4; pass++)
         {
             var below = float.NaN;
-            for (var i = 0; i < roots.Count; i++)
+            for (var i = 0; i < widgets.Count; i++)
             {
-                if (roots[i] != owner && roots[i].ActiveInHierarchy)
+                if (widgets[i] is { CoverWindow: false } e && !e.Owner.IsWithin(owner))
                 {
-                    below = LowestEdgeOver(roots[i], rect, below);
+                    var (alpha, placed) = UiGroup.Resolve(e);
+                    if (alpha > 0.01f && Overlaps(placed, rect) && !(placed.Y + placed.Height <= below))
+                    {
+                        below = placed.Y + placed.Height;
+                    }
                 }
             }
             if (float.IsNaN(below))
@@ -122,32 +126,6 @@ internal sealed class MuteButton : IInputFilter
             rect = rect with { Y = below + (MARGIN / 2f) };
         }
         image.Rect = rect;
-    }
-
-    /// <summary>The lowest bottom edge, canvas pixels, of the visible widgets under <paramref name="o"/> that overlap <paramref name="rect"/>; <paramref name="lowest"/> when none is lower.</summary>
-    private static float LowestEdgeOver(SceneObject o, CanvasRect rect, float lowest)
-    {
-        var components = o.Components;
-        for (var c = 0; c < components.Count; c++)
-        {
-            if (components[c] is UiElement { CoverWindow: false } e)
-            {
-                var (alpha, placed) = UiGroup.Resolve(e);
-                if (alpha > 0.01f && Overlaps(placed, rect) && !(placed.Y + placed.Height <= lowest))
-                {
-                    lowest = placed.Y + placed.Height;
-                }
-            }
-        }
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (children[i].ActiveInHierarchy)
-            {
-                lowest = LowestEdgeOver(children[i], rect, lowest);
-            }
-        }
-        return lowest;
     }
 
     private static bool Overlaps(CanvasRect a, CanvasRect b) =>

@@ -1,5 +1,7 @@
 using System.Runtime;
 using Naos.Desktop;
+using Naos.Desktop.Diagnostics;
+using Naos.Look;
 using Naos.Platform.Hosting;
 using Naos.Platform.Locale;
 using Naos.Platform.Logging;
@@ -51,18 +53,27 @@ internal static class Program
             ProfileOptimization.SetProfileRoot(cache);
             ProfileOptimization.StartProfile(STARTUP_PROFILE);
         }
+        // What the frame trace, when the environment asks for one, writes as each frame's stage.
+        FrameTrace.Stage = new DayStages().Of;
         return Play(dataFolder);
     }
 
     private static int Play(string dataFolder) => DesktopHost.Run(
         backend =>
         {
-            var host = new GameHost(backend, new HostOptions { DataFolder = dataFolder });
+            var host = new GameHost(backend, GameOptions.Host with { DataFolder = dataFolder });
             GameScenes.Register(host.Scenes);
             // Listening by the time the panel asks, without the panel's frame waiting for it.
             Velamor.ServeurPromotion.Demarrer(host.DataFolder);
             return host;
         },
         GameScenes.FIRST,
-        WarmUp.Run);
+        WarmUp.Run,
+        new WindowOptions
+        {
+            PaintIcon = AppIcon.Paint,
+            SpeakerMark = Palette.Gold,
+            SpeakerDisc = Palette.Lapis,
+            WarmUpFonts = Assets.FallbackFonts,
+        });
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
-using Naos.Desktop.Rendering;
+using Naos.Look;
+using Naos.Painting;
 
 namespace Naos.Icons;
 
@@ -36,7 +37,7 @@ public static class IconFiles
         var pngs = new SortedDictionary<int, byte[]>();
         foreach (var size in Sizes)
         {
-            pngs[size] = IconPainter.PaintAppIconPng(size);
+            pngs[size] = PngEncoder.Encode(size, size, AppIcon.Paint(size));
         }
         return pngs;
     }

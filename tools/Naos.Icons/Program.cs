@@ -1,34 +1,19 @@
+using Naos.Tools;
+
 namespace Naos.Icons;
 
 /// <summary>The icon tool: paints the game's icon into the files the packages need.</summary>
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        try
+    private static int Main(string[] args) => CommandLine.Run(
+        args,
+        "Paints the game's icon into the files the packages need.",
+        [("build <out>", "write the icon as <out>/naos-<size>.png at every size the packages use, and from those <out>/naos.ico (Windows) and <out>/naos.icns (macOS)")],
+        words => words switch
         {
-            return args switch
-            {
-                ["build", var output] => Build(output),
-                _ => Usage(),
-            };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"error: {e.Message}");
-            return 1;
-        }
-    }
-
-    private static int Usage()
-    {
-        Console.Error.WriteLine("""
-            usage:
-              build <out>     write the icon as <out>/naos-<size>.png at every size the packages use,
-                              and from those <out>/naos.ico (Windows) and <out>/naos.icns (macOS)
-            """);
-        return 2;
-    }
+            ["build", var output] => Build(output),
+            _ => null,
+        });
 
     private static int Build(string output)
     {

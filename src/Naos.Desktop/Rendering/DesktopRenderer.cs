@@ -142,7 +142,7 @@ internal sealed partial class DesktopRenderer : IRenderer
         fonts.SceneEnded(scene);
     }
 
-    /// <summary>Gathers what to draw from the active objects of the loaded scenes, in scene order, then from the overlay drawn over them.</summary>
+    /// <summary>Gathers what to draw from the indexes of the loaded scenes, in scene order, then from the overlay drawn over them.</summary>
     private void Collect(IReadOnlyList<Scene> scenes, Scene overlay)
     {
         opaque.Clear();
@@ -155,64 +155,41 @@ internal sealed partial class DesktopRenderer : IRenderer
         // Index loops: this runs every frame, and enumerating through the list interfaces would box.
         for (var si = 0; si < scenes.Count; si++)
         {
-            CollectRoots(scenes[si]);
+            Collect(scenes[si].Index);
         }
-        CollectRoots(overlay);
+        Collect(overlay.Index);
     }
 
-    private void CollectRoots(Scene scene)
+    private void Collect(SceneIndex index)
     {
-        var roots = scene.Roots;
-        for (var ri = 0; ri < roots.Count; ri++)
+        var meshRenderers = index.Active<MeshRenderer>();
+        for (var i = 0; i < meshRenderers.Count; i++)
         {
-            Collect(roots[ri]);
-        }
-    }
-
-    private void Collect(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-        var components = o.Components;
-        for (var ci = 0; ci < components.Count; ci++)
-        {
-            var c = components[ci];
-            switch (c)
+            var r = meshRenderers[i];
+            if (!r.Visible)
             {
-                case MeshRenderer { Visible: true } r:
-                    if (r.Material.Color.A < 0.999f)
-                    {
-                        transparent.Add((r, 0f));
-                    }
-                    else
-                    {
-                        opaque.Add(r);
-                    }
-                    break;
-                case Light l:
-                    sceneLights.Add(l);
-                    break;
-                case ParticleEffect e:
-                    effects.Add(e);
-                    break;
-                case GlowSprite { Visible: true } g:
-                    glows.Add(g);
-                    break;
-                case UiElement w:
-                    widgets.Add(w);
-                    break;
-                case WorldText t:
-                    worldTexts.Add(t);
-                    break;
+                continue;
+            }
+            if (r.Material.Color.A < 0.999f)
+            {
+                transparent.Add((r, 0f));
+            }
+            else
+            {
+                opaque.Add(r);
             }
         }
-        var children = o.Children;
-        for (var hi = 0; hi < children.Count; hi++)
+        sceneLights.AddRange(index.Active<Light>().AsSpan());
+        effects.AddRange(index.Active<ParticleEffect>().AsSpan());
+        var glowSprites = index.Active<GlowSprite>();
+        for (var i = 0; i < glowSprites.Count; i++)
         {
-            var child = children[hi];
-            Collect(child);
+            if (glowSprites[i].Visible)
+            {
+                glows.Add(glowSprites[i]);
+            }
         }
+        widgets.AddRange(index.Active<UiElement>().AsSpan());
+        worldTexts.AddRange(index.Active<WorldText>().AsSpan());
     }
 }

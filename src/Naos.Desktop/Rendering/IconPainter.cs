@@ -1,71 +1,66 @@
 using System.Numerics;
+using Naos.Platform.Rendering;
 using Raylib_cs;
 
 namespace Naos.Desktop.Rendering;
 
-/// <summary>Paints the window's icon and the speaker pictures of the mute control in code, so no image file has to ship for them.</summary>
+/// <summary>Turns the game's icon into the window's picture, and paints the speaker pictures of the mute control in code, so no image file has to ship for them.</summary>
 internal static unsafe class IconPainter
 {
+    /// <summary>The side of the window's icon, in pixels.</summary>
+    public const int ICON_SIZE = 256;
+
     private const int SPEAKER_SIZE = 128;
     // Supersamples per side for the speaker's smooth edges.
     private const int SAMPLES = 4;
 
-    private static readonly Color deepLapis = new(19, 36, 92, 255);
-    private static readonly Color gold = new(222, 178, 62, 255);
-
-    /// <summary>The game's icon (<see cref="AppIconArt"/>), 256 pixels square; the caller unloads it.</summary>
-    public static Image PaintAppIcon()
+    /// <summary>
+    /// The picture <paramref name="paint"/> gives at <see cref="ICON_SIZE"/> pixels as a raylib
+    /// image; the caller unloads it. A painting of the wrong size gives an empty image (no icon).
+    /// </summary>
+    public static Image PaintAppIcon(Func<int, byte[]> paint)
     {
-        const int SIZE = 256;
-        var image = Raylib.GenImageColor(SIZE, SIZE, new Color(0, 0, 0, 0));
-        AppIconArt.Paint(SIZE).CopyTo(new Span<byte>(image.Data, SIZE * SIZE * 4));
+        var rgba = paint(ICON_SIZE);
+        if (rgba.Length != ICON_SIZE * ICON_SIZE * 4)
+        {
+            return default;
+        }
+        var image = Raylib.GenImageColor(ICON_SIZE, ICON_SIZE, new Color(0, 0, 0, 0));
+        rgba.CopyTo(new Span<byte>(image.Data, rgba.Length));
         return image;
     }
 
-    /// <summary>The game's icon (<see cref="AppIconArt"/>) <paramref name="size"/> pixels square, as PNG bytes (the icon tool's files).</summary>
-    public static byte[] PaintAppIconPng(int size)
+    /// <summary>The mute control's picture as PNG bytes: a speaker in <paramref name="mark"/> on a translucent <paramref name="disc"/>, with sound waves or, when muted, a cross.</summary>
+    public static byte[] PaintSpeaker(bool muted, Rgba mark, Rgba disc)
     {
-        var image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
-        try
-        {
-            AppIconArt.Paint(size).CopyTo(new Span<byte>(image.Data, size * size * 4));
-            return ToPng(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    /// <summary>The mute control's picture as PNG bytes: a gold speaker on a dark disc, with sound waves or, when muted, a cross.</summary>
-    public static byte[] PaintSpeaker(bool muted)
-    {
+        var (markR, markG, markB) = Bytes(mark);
+        var (discR, discG, discB) = Bytes(disc);
         var image = Raylib.GenImageColor(SPEAKER_SIZE, SPEAKER_SIZE, new Color(0, 0, 0, 0));
         var pixels = (Color*)image.Data;
         for (var y = 0; y < SPEAKER_SIZE; y++)
         {
             for (var x = 0; x < SPEAKER_SIZE; x++)
             {
-                float disc = 0f, shape = 0f;
+                float inDisc = 0f, shape = 0f;
                 for (var sy = 0; sy < SAMPLES; sy++)
                 {
                     for (var sx = 0; sx < SAMPLES; sx++)
                     {
                         var p = new Vector2(x + ((sx + 0.5f) / SAMPLES), y + ((sy + 0.5f) / SAMPLES));
                         var fromCentre = Vector2.Distance(p, new Vector2(64f, 64f));
-                        disc += fromCentre <= 61f ? 1f : 0f;
+                        inDisc += fromCentre <= 61f ? 1f : 0f;
                         shape += fromCentre is >= 56f and <= 61f || InSpeaker(p, muted) ? 1f : 0f;
                     }
                 }
-                disc /= SAMPLES * SAMPLES;
+                inDisc /= SAMPLES * SAMPLES;
                 shape /= SAMPLES * SAMPLES;
-                // Gold over a translucent dark-lapis disc.
-                var alpha = shape + (disc * 0.62f * (1f - shape));
+                // The mark over the translucent disc.
+                var alpha = shape + (inDisc * 0.62f * (1f - shape));
                 var t = alpha > 0f ? shape / alpha : 0f;
                 pixels[(y * SPEAKER_SIZE) + x] = new Color(
-                    (byte)MathF.Round(Mix(deepLapis.R, gold.R, t)),
-                    (byte)MathF.Round(Mix(deepLapis.G, gold.G, t)),
-                    (byte)MathF.Round(Mix(deepLapis.B, gold.B, t)),
+                    (byte)MathF.Round(Mix(discR, markR, t)),
+                    (byte)MathF.Round(Mix(discG, markG, t)),
+                    (byte)MathF.Round(Mix(discB, markB, t)),
                     (byte)MathF.Round(alpha * 255f));
             }
         }
@@ -96,6 +91,9 @@ internal static unsafe class IconPainter
     }
 
     private static float Mix(float a, float b, float t) => a + ((b - a) * t);
+
+    private static (float R, float G, float B) Bytes(Rgba c) =>
+        (MathF.Round(Math.Clamp(c.R, 0f, 1f) * 255f), MathF.Round(Math.Clamp(c.G, 0f, 1f) * 255f), MathF.Round(Math.Clamp(c.B, 0f, 1f) * 255f));
 
     private static bool InSpeaker(Vector2 p, bool muted)
     {

@@ -7,8 +7,9 @@ namespace Naos.Platform.Ads;
 
 /// <summary>
 /// The advertising network of one host: a local stand-in for a mobile ads SDK and its consent
-/// framework, since a desktop has neither. It serves the maker's own house advertisements and asks
-/// for consent in a panel drawn in the game's window; nothing leaves the machine.
+/// framework, since a desktop has neither. It serves house advertisements and asks for consent in a
+/// panel drawn in the game's window, in the look and the words the game gave when its host was made
+/// (<see cref="HouseAds"/>); nothing leaves the machine.
 /// <para>
 /// The game reaches it as it would a mobile SDK, through <see cref="MobileAds"/>,
 /// <see cref="ConsentInformation"/>, <see cref="ConsentForm"/>, <see cref="InterstitialAd"/> and
@@ -19,9 +20,6 @@ namespace Naos.Platform.Ads;
 /// </summary>
 public sealed partial class AdNetwork
 {
-    /// <summary>The maker's web address, opened by a tap on a house advertisement.</summary>
-    public const string MAKER_ADDRESS = "https://velamor.example/";
-
     private readonly object gate = new();
     private readonly object queueGate = new();
     private readonly object deliveryGate = new();
@@ -35,11 +33,15 @@ public sealed partial class AdNetwork
     private bool draining;
     private bool shutDown;
 
-    internal AdNetwork(GameHost host)
+    internal AdNetwork(GameHost host, HouseAds house)
     {
         Host = host;
+        House = house;
         consentStore = new ConsentStore(Path.Combine(host.DataFolder, CONSENT_FILE));
     }
+
+    /// <summary>What the network shows for this game, as the game set it up.</summary>
+    public HouseAds House { get; }
 
     /// <summary>How the network answers from now on.</summary>
     public AdOutcomes Outcomes
@@ -78,7 +80,7 @@ public sealed partial class AdNetwork
         GameHost.Current?.Ads ?? throw new InvalidOperationException("The advertising SDK needs a running game host.");
 
     /// <summary>What the network draws and the taps it takes; main thread only.</summary>
-    internal AdScreen Screen => screen ??= new AdScreen(Host);
+    internal AdScreen Screen => screen ??= new AdScreen(Host, this);
 
     /// <summary>Every call made to the network so far, in order (a run makes a handful).</summary>
     internal IReadOnlyList<AdCall> Calls
@@ -109,6 +111,15 @@ public sealed partial class AdNetwork
     }
 
     internal void CountInterstitial(int change) => Interlocked.Add(ref liveInterstitials, change);
+
+    /// <summary>A house creative was tapped (main thread): the advertiser's page opens, if the game named one.</summary>
+    internal void OpenAdvertiserPage()
+    {
+        if (!string.IsNullOrEmpty(House.AdvertiserPage))
+        {
+            Host.OpenAddress(House.AdvertiserPage);
+        }
+    }
 
     internal void Record(string name, string? adUnitId = null, object? request = null)
     {

@@ -16,28 +16,32 @@ namespace Naos.Platform.Ads;
 internal sealed class AdScreen : IInputFilter
 {
     private readonly GameHost host;
+    private readonly AdNetwork network;
     private readonly List<BannerStrip> banners = new();
     private ConsentPanel? consent;
     private InterstitialCard? card;
-    private HouseFonts? fonts;
+    private HouseStyle? style;
     private bool pressTaken;
 
-    public AdScreen(GameHost host)
+    public AdScreen(GameHost host, AdNetwork network)
     {
         this.host = host;
+        this.network = network;
         host.AddInputFilter(this);
     }
 
     private Scene Overlay => host.Scenes.Overlay;
 
-    private HouseFonts Fonts => fonts ??= HouseFonts.Load(host.Resources);
+    private HouseAds House => network.House;
+
+    private HouseStyle Style => style ??= HouseStyle.Load(House.Look, host.Resources);
 
     // Read when a view is made, as a phone's library follows the device's language of the moment.
-    private AdTexts Texts => AdTexts.For(host.Locale.Language);
+    private AdTexts Texts => House.TextsFor(host.Locale.Language);
 
     public void ShowConsentForm(Action<bool> onAnswer)
     {
-        consent ??= new ConsentPanel(Overlay.Add(ConsentPanel.NAME), Fonts, Texts, onAnswer);
+        consent ??= new ConsentPanel(Overlay.Add(ConsentPanel.NAME), Style, Texts, onAnswer);
     }
 
     public void ShowInterstitial(InterstitialAd ad)
@@ -46,7 +50,7 @@ internal sealed class AdScreen : IInputFilter
         {
             TakeAway(card);
         }
-        card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Fonts, Texts, ad);
+        card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Style, House.Advertiser, Texts, ad);
         host.PauseGame(card);
     }
 
@@ -61,7 +65,7 @@ internal sealed class AdScreen : IInputFilter
 
     public BannerStrip AddBanner(CanvasRect rect)
     {
-        var strip = new BannerStrip(Overlay.Add(BannerStrip.NAME), Fonts, Texts, rect);
+        var strip = new BannerStrip(Overlay.Add(BannerStrip.NAME), Style, House.Advertiser, Texts, rect);
         banners.Add(strip);
         // A full-screen panel stays over banners that arrive while it is shown.
         Raise(consent?.Root);
@@ -112,7 +116,7 @@ internal sealed class AdScreen : IInputFilter
             }
             else if (BannerAt(point) is not null)
             {
-                host.OpenAddress(AdNetwork.MAKER_ADDRESS);
+                network.OpenAdvertiserPage();
                 take = true;
             }
             pressTaken = take;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 
 namespace Naos.Platform.Ads;
@@ -20,20 +21,21 @@ internal sealed class ConsentPanel
     private readonly CanvasRect accept;
     private readonly CanvasRect refuse;
 
-    public ConsentPanel(SceneObject root, HouseFonts fonts, AdTexts texts, Action<bool> onAnswer)
+    public ConsentPanel(SceneObject root, HouseStyle style, AdTexts texts, Action<bool> onAnswer)
     {
         Root = root;
         this.onAnswer = onAnswer;
+        var look = style.Look;
         // Accept comes first in reading order: on the left, or on the right in a right-to-left language.
         (accept, refuse) = texts.RightToLeft ? (second, first) : (first, second);
-        root.Add(new UiImage { CoverWindow = true, Color = HouseStyle.obsidian.WithAlpha(0.7f), Rect = new CanvasRect(0f, 0f, Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT) });
-        HouseStyle.Panel(root, "Panel", panel, HouseStyle.lapis.WithAlpha(0.97f), 28f, 4f);
-        HouseStyle.Label(root, "Title", new CanvasRect(panel.X, panel.Y + 50f, panel.Width, 110f), fonts.Title, texts.Title, 84, HouseStyle.gold).Shadow = true;
-        HouseStyle.Label(root, "Text", new CanvasRect(panel.X + 70f, panel.Y + 180f, panel.Width - 140f, 330f), fonts.Text,
+        root.Add(new UiImage { CoverWindow = true, Color = look.Shade.WithAlpha(0.7f), Rect = new CanvasRect(0f, 0f, Canvas.REFERENCE_WIDTH, Canvas.REFERENCE_HEIGHT) });
+        style.Panel(root, "Panel", panel, look.Background.WithAlpha(0.97f), 28f, 4f);
+        HouseStyle.Label(root, "Title", new CanvasRect(panel.X, panel.Y + 50f, panel.Width, 110f), style.TitleFont, texts.Title, 84, look.Accent).Shadow = true;
+        HouseStyle.Label(root, "Text", new CanvasRect(panel.X + 70f, panel.Y + 180f, panel.Width - 140f, 330f), style.TextFont,
             texts.Message,
-            48, HouseStyle.parchment, TextAlignment.UpperCenter);
-        HouseStyle.Button(root, "Accept", accept, fonts.Text, texts.Accept);
-        HouseStyle.Button(root, "Refuse", refuse, fonts.Text, texts.Refuse);
+            48, look.Text, TextAlignment.UpperCenter);
+        style.Button(root, "Accept", accept, texts.Accept);
+        style.Button(root, "Refuse", refuse, texts.Refuse);
     }
 
     public SceneObject Root { get; }

@@ -1,32 +1,40 @@
 using Naos.Platform.Rendering;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 
 namespace Naos.Platform.Ads;
 
-/// <summary>The look of the network's own panels and house ads: the game's palette, gold on lapis.</summary>
-internal static class HouseStyle
+/// <summary>The network's panels and house creatives drawn in the look the application gave, with its faces loaded.</summary>
+internal sealed class HouseStyle
 {
-    public const string MAKER = "Velamor";
+    private HouseStyle(HouseAdLook look, FontResource? titleFont, FontResource? textFont)
+    {
+        Look = look;
+        TitleFont = titleFont;
+        TextFont = textFont;
+    }
 
-    public static readonly Rgba lapis = Rgba.FromHex("#0B1E3F");
-    public static readonly Rgba indigo = Rgba.FromHex("#2A1B3D");
-    public static readonly Rgba obsidian = Rgba.FromHex("#1C1C2E");
-    public static readonly Rgba gold = Rgba.FromHex("#D4AF37");
-    public static readonly Rgba goldHighlight = Rgba.FromHex("#F5D77A");
-    public static readonly Rgba parchment = Rgba.FromHex("#F3E6C8");
-    public static readonly Rgba ink = Rgba.FromHex("#2B1D0E");
+    public HouseAdLook Look { get; }
 
-    /// <summary>A plain panel as a child of <paramref name="parent"/>.</summary>
-    public static UiImage Panel(SceneObject parent, string name, CanvasRect rect, Rgba fill, float cornerRadius = 0f, float border = 0f, Rgba? borderColour = null) =>
+    /// <summary>The face of titles; null for the host's default face (also when it did not load).</summary>
+    public FontResource? TitleFont { get; }
+
+    public FontResource? TextFont { get; }
+
+    public static HouseStyle Load(HouseAdLook look, ResourceStore resources) =>
+        new(look, Face(look.TitleFont, resources), Face(look.TextFont, resources));
+
+    /// <summary>A plain panel as a child of <paramref name="parent"/>, edged in the accent unless told otherwise.</summary>
+    public UiImage Panel(SceneObject parent, string name, CanvasRect rect, Rgba fill, float cornerRadius = 0f, float border = 0f, Rgba? borderColour = null) =>
         parent.AddChild(name).Add(new UiImage
         {
             Rect = rect,
             Color = fill,
             CornerRadius = cornerRadius,
             BorderWidth = border,
-            BorderColor = borderColour ?? gold,
+            BorderColor = borderColour ?? Look.Accent,
         });
 
     /// <summary>A text as a child of <paramref name="parent"/>.</summary>
@@ -41,11 +49,14 @@ internal static class HouseStyle
             Alignment = alignment,
         });
 
-    /// <summary>A button: a gold-outlined dark panel with its label on it, named <paramref name="name"/>.</summary>
-    public static UiImage Button(SceneObject parent, string name, CanvasRect rect, FontResource? font, string label, int size = 52)
+    /// <summary>A button: an accent-edged pill with its label on it, named <paramref name="name"/>.</summary>
+    public UiImage Button(SceneObject parent, string name, CanvasRect rect, string label, int size = 52)
     {
-        var button = Panel(parent, name, rect, indigo, rect.Height / 2f, 4f);
-        Label(button.Owner, "Label", rect, font, label, size, parchment);
+        var button = Panel(parent, name, rect, Look.Surface, rect.Height / 2f, 4f);
+        Label(button.Owner, "Label", rect, TextFont, label, size, Look.Text);
         return button;
     }
+
+    private static FontResource? Face(string? path, ResourceStore resources) =>
+        string.IsNullOrEmpty(path) ? null : resources.LoadFont(path);
 }

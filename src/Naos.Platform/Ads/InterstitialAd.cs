@@ -1,7 +1,7 @@
 namespace Naos.Platform.Ads;
 
 /// <summary>
-/// A full-screen ad: the maker's house advertisement, shown over the game until the user closes it.
+/// A full-screen ad: the house advertisement, shown over the game until the user closes it.
 /// An ad is shown at most once. Its events are raised on a pool thread, as a mobile SDK's are:
 /// opened and impression recorded when it appears, clicked for each tap on its card, closed when the
 /// user closes it, failed when it was asked to show but could not. A house ad earns nothing, so
@@ -107,10 +107,10 @@ public sealed class InterstitialAd
         network.Host.MainThread.Post(() => network.Screen.DismissInterstitial(this));
     }
 
-    /// <summary>The card was tapped (main thread): the maker's page opens.</summary>
+    /// <summary>The card was tapped (main thread): the advertiser's page opens.</summary>
     internal void Clicked()
     {
-        network.Host.OpenAddress(AdNetwork.MAKER_ADDRESS);
+        network.OpenAdvertiserPage();
         Raise(() => OnAdClicked?.Invoke());
     }
 

@@ -231,50 +231,35 @@ public sealed partial class ParticleEffect : Component, IFrameAdvance
         Clear,
     }
 
-    /// <summary>Applies an action to the effects on every object below <paramref name="parent"/>, depth first.</summary>
+    /// <summary>Applies an action to the effects on every object below <paramref name="parent"/>, active or not, depth first.</summary>
     private static void Apply(SceneObject parent, TreeAction action)
     {
-        var children = parent.Children;
-        for (var i = 0; i < children.Count; i++)
+        foreach (var effect in parent.GetAllInChildren<ParticleEffect>(includeInactive: true))
         {
-            var child = children[i];
-            var components = child.Components;
-            for (var c = 0; c < components.Count; c++)
+            if (effect.Owner == parent)
             {
-                if (components[c] is ParticleEffect effect)
-                {
-                    switch (action)
-                    {
-                        case TreeAction.Play:
-                            effect.PlaySelf();
-                            break;
-                        case TreeAction.Stop:
-                            effect.StopSelf();
-                            break;
-                        default:
-                            effect.ClearSelf();
-                            break;
-                    }
-                }
+                continue;
             }
-            Apply(child, action);
+            switch (action)
+            {
+                case TreeAction.Play:
+                    effect.PlaySelf();
+                    break;
+                case TreeAction.Stop:
+                    effect.StopSelf();
+                    break;
+                default:
+                    effect.ClearSelf();
+                    break;
+            }
         }
     }
 
     private static bool AnyChildAlive(SceneObject parent)
     {
-        var children = parent.Children;
-        for (var i = 0; i < children.Count; i++)
+        foreach (var effect in parent.GetAllInChildren<ParticleEffect>(includeInactive: true))
         {
-            var components = children[i].Components;
-            for (var c = 0; c < components.Count; c++)
-            {
-                if (components[c] is ParticleEffect { IsPlaying: true })
-                {
-                    return true;
-                }
-            }
-            if (AnyChildAlive(children[i]))
+            if (effect.Owner != parent && effect.IsPlaying)
             {
                 return true;
             }

@@ -51,13 +51,15 @@ public sealed class GameHost : IDisposable
     private readonly bool rethrowFaults;
     private readonly List<Behaviour> behaviours = new();
     private readonly List<IFrameAdvance> advancing = new();
-    private readonly List<int> sceneVersions = new();
+    // The versions of the indexes the two lists above were copied from, the loaded scenes' then the overlay's.
+    private readonly List<int> listedVersions = new();
     private int listedLoadedVersion = -1;
     private readonly Action<Exception, string> fault;
     private readonly List<IInputFilter> inputFilters = new();
     private readonly HashSet<object> pauseHolders = new(ReferenceEqualityComparer.Instance);
     private readonly MainThreadGuard threadGuard = new();
     private readonly FrameTimes frameTimes = new();
+    private readonly HouseAds houseAds;
     private AdNetwork? ads;
     private long fixedAccumulator;
     private bool disposed;
@@ -74,7 +76,8 @@ public sealed class GameHost : IDisposable
         Storage.DataFolder.Create(DataFolder);
         Preferences = new Preferences(HostOptions.PreferencesFile(DataFolder));
         Resources = new ResourceStore(options.ResolveAssetsRoot());
-        Fonts = new FontFallback(Resources);
+        Fonts = new FontFallback(Resources, options.FallbackFonts);
+        houseAds = options.Ads;
         Sequences = new SequenceScheduler(Clock, fault);
         Scenes = new SceneManager(this);
         Fader = Scenes.Overlay.Add("Fader").Add(new SceneFader());
@@ -440,7 +443,7 @@ public sealed class GameHost : IDisposable
 
     private AdNetwork CreateAds()
     {
-        var made = new AdNetwork(this);
+        var made = new AdNetwork(this, houseAds);
         return Interlocked.CompareExchange(ref ads, made, null) ?? made;
     }
 
@@ -476,59 +479,33 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Rebuilds the lists of behaviours and advancing components when a loaded scene changed.</summary>
+    /// <summary>
+    /// Copies the behaviours and advancing components of the loaded scenes, then of the overlay,
+    /// from their scenes' indexes when one of them changed: the frame walks a copy, so that what its
+    /// handlers activate runs from the next frame on.
+    /// </summary>
     private void RefreshFrameLists()
     {
         var loaded = Scenes.Loaded;
-        var stale = listedLoadedVersion != Scenes.LoadedVersion || sceneVersions.Count != loaded.Count + 1;
-        for (var i = 0; !stale && i < loaded.Count; i++)
+        var stale = listedLoadedVersion != Scenes.LoadedVersion || listedVersions.Count != loaded.Count + 1;
+        for (var i = 0; !stale && i <= loaded.Count; i++)
         {
-            stale = sceneVersions[i] != loaded[i].Version;
+            stale = listedVersions[i] != (i < loaded.Count ? loaded[i] : Scenes.Overlay).Index.Version;
         }
-        stale = stale || sceneVersions[^1] != Scenes.Overlay.Version;
         if (!stale)
         {
             return;
         }
         behaviours.Clear();
         advancing.Clear();
-        sceneVersions.Clear();
-        foreach (var scene in loaded)
+        listedVersions.Clear();
+        for (var i = 0; i <= loaded.Count; i++)
         {
-            sceneVersions.Add(scene.Version);
-            foreach (var root in scene.Roots)
-            {
-                Collect(root);
-            }
-        }
-        sceneVersions.Add(Scenes.Overlay.Version);
-        foreach (var root in Scenes.Overlay.Roots)
-        {
-            Collect(root);
+            var index = (i < loaded.Count ? loaded[i] : Scenes.Overlay).Index;
+            behaviours.AddRange(index.Active<Behaviour>().AsSpan());
+            advancing.AddRange(index.Active<IFrameAdvance>().AsSpan());
+            listedVersions.Add(index.Version);
         }
         listedLoadedVersion = Scenes.LoadedVersion;
-    }
-
-    private void Collect(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-        foreach (var c in o.Components)
-        {
-            if (c is Behaviour b)
-            {
-                behaviours.Add(b);
-            }
-            if (c is IFrameAdvance a)
-            {
-                advancing.Add(a);
-            }
-        }
-        foreach (var child in o.Children)
-        {
-            Collect(child);
-        }
     }
 }

@@ -14,8 +14,19 @@ public sealed class HeadlessHost : IDisposable
     public const double DEFAULT_FRAME = 1.0 / 60.0;
 
     public HeadlessHost(string dataFolder, string? assetsRoot = null, bool rethrowFaults = true)
+        : this(new HostOptions { DataFolder = dataFolder, AssetsRoot = assetsRoot, RethrowFaults = rethrowFaults })
     {
-        Host = new GameHost(Backend, new HostOptions { DataFolder = dataFolder, AssetsRoot = assetsRoot, RethrowFaults = rethrowFaults });
+    }
+
+    /// <summary>A host made with <paramref name="options"/>, which name its data folder.</summary>
+    public HeadlessHost(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.DataFolder is null)
+        {
+            throw new ArgumentException("A headless host needs a data folder of its own.", nameof(options));
+        }
+        Host = new GameHost(Backend, options);
     }
 
     public HeadlessBackend Backend { get; } = new();

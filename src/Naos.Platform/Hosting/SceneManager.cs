@@ -1,4 +1,5 @@
 using Naos.Platform.Logging;
+using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
 
 namespace Naos.Platform.Hosting;
@@ -9,7 +10,7 @@ namespace Naos.Platform.Hosting;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Dictionary<string, Func<Scene>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<SceneManager, Scene>> builders = new(StringComparer.Ordinal);
     private readonly List<Scene> loaded = new();
     private readonly List<SceneLoadOperation> background = new();
     private readonly GameHost host;
@@ -41,12 +42,25 @@ public sealed class SceneManager
     /// <summary>Incremented whenever the set of loaded scenes changes.</summary>
     internal int LoadedVersion { get; private set; }
 
-    /// <summary>Registers how to build a scene. The name is the one switches ask for.</summary>
-    public void Register(string name, Func<Scene> build)
+    /// <summary>The resources of the host, which scene builders load their fonts and pictures from.</summary>
+    public ResourceStore Resources => host.Resources;
+
+    /// <summary>
+    /// Registers how to build a scene. The name is the one switches ask for; the builder is handed
+    /// this manager, for what it needs of the host.
+    /// </summary>
+    public void Register(string name, Func<SceneManager, Scene> build)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(build);
         builders[name] = build;
+    }
+
+    /// <summary>Registers a builder that needs nothing of the host.</summary>
+    public void Register(string name, Func<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        Register(name, _ => build());
     }
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -175,7 +189,7 @@ public sealed class SceneManager
     {
         try
         {
-            var scene = builders[name]();
+            var scene = builders[name](this);
             if (scene.HasEnded || scene.IsLoaded)
             {
                 throw new InvalidOperationException($"The builder of '{name}' returned a scene that has already run.");

@@ -20,29 +20,32 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> seenBodies = new();
     private readonly Dictionary<SceneObject, List<Collider>> seenStatics = new();
     private readonly List<SceneObject> goneStatics = new();
-    private int syncedVersion = -1;
+    private int syncedBodies = -1;
+    private int syncedColliders = -1;
     private int syncs;
-    private int colliderOrder;
 
-    /// <summary>Brings the simulation in line with the scene's active bodies and colliders when the scene's objects changed.</summary>
+    /// <summary>Brings the simulation in line with the scene's active bodies and colliders when they changed.</summary>
     private void Sync()
     {
-        if (disposed || scene.Version == syncedVersion)
+        if (disposed)
         {
             return;
         }
-        syncedVersion = scene.Version;
+        var activeBodies = scene.Index.Active<RigidBody>();
+        var activeColliders = scene.Index.Active<Collider>();
+        if (activeBodies.Version == syncedBodies && activeColliders.Version == syncedColliders)
+        {
+            return;
+        }
+        syncedBodies = activeBodies.Version;
+        syncedColliders = activeColliders.Version;
         syncs++;
-        colliderOrder = 0;
         seenBodies.Clear();
         foreach (var list in seenStatics.Values)
         {
             list.Clear();
         }
-        foreach (var root in scene.Roots)
-        {
-            Gather(root, null);
-        }
+        Gather(activeBodies, activeColliders);
 
         foreach (var body in bodies)
         {
@@ -81,27 +84,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Walks an active object and its children, giving each collider to the nearest body at or above it.</summary>
-    private void Gather(SceneObject o, RigidBody? current)
+    /// <summary>Gives each active collider, in scene order, to the nearest body at or above its object; those with none stay with their object.</summary>
+    private void Gather(ActiveComponents<RigidBody> activeBodies, ActiveComponents<Collider> activeColliders)
     {
-        if (!o.ActiveInHierarchy)
+        for (var i = 0; i < activeBodies.Count; i++)
         {
-            return;
-        }
-        if (o.Get<RigidBody>() is { } own)
-        {
-            current = own;
-            own.SeenInSync = syncs;
-            own.Gathered.Clear();
-            seenBodies.Add(own);
-        }
-        foreach (var c in o.Components)
-        {
-            if (c is not Collider collider)
+            var body = activeBodies[i];
+            // An object's first body is its body; a second one on the same object simulates nothing.
+            if (body.Owner.Get<RigidBody>() == body)
             {
-                continue;
+                body.SeenInSync = syncs;
+                body.Gathered.Clear();
+                seenBodies.Add(body);
             }
-            collider.Order = colliderOrder++;
+        }
+        for (var i = 0; i < activeColliders.Count; i++)
+        {
+            var collider = activeColliders[i];
+            collider.Order = i;
+            var o = collider.Owner;
+            RigidBody? current = null;
+            for (SceneObject? p = o; p is not null && current is null; p = p.Parent)
+            {
+                current = p.Get<RigidBody>();
+            }
             if (current is not null)
             {
                 current.Gathered.Add(collider);
@@ -115,10 +121,6 @@ public sealed partial class PhysicsWorld
                 }
                 list.Add(collider);
             }
-        }
-        foreach (var child in o.Children)
-        {
-            Gather(child, current);
         }
     }
 

@@ -1,18 +1,18 @@
 namespace Naos.Platform.Rendering;
 
-/// <summary>The look of a scene's world: background, ambient light and distance fog.</summary>
+/// <summary>The look of a scene's world: background, ambient light and distance fog; neutral greys until the scene's builder sets them.</summary>
 public sealed class SceneEnvironment
 {
     /// <summary>Background at the top of the window.</summary>
-    public Rgba SkyTop { get; set; } = Rgba.FromHex("#0B1E3F");
+    public Rgba SkyTop { get; set; } = new(0.08f, 0.08f, 0.08f);
 
     /// <summary>Background at the bottom of the window.</summary>
-    public Rgba SkyBottom { get; set; } = Rgba.FromHex("#2A1B3D");
+    public Rgba SkyBottom { get; set; } = new(0.16f, 0.16f, 0.16f);
 
     /// <summary>Light that reaches every surface.</summary>
-    public Rgba Ambient { get; set; } = new(0.15f, 0.15f, 0.2f);
+    public Rgba Ambient { get; set; } = new(0.15f, 0.15f, 0.15f);
 
-    public Rgba FogColor { get; set; } = Rgba.FromHex("#2A1B3D");
+    public Rgba FogColor { get; set; } = new(0.16f, 0.16f, 0.16f);
 
     /// <summary>Exponential fog density per world unit; 0 turns fog off.</summary>
     public float FogDensity { get; set; }

@@ -1,5 +1,3 @@
-using Naos.Platform.Web;
-
 namespace Naos.Platform.Resources;
 
 /// <summary>An image file (.png, .jpg, .jpeg), decoded by the renderer; or a picture downloaded from the web.</summary>

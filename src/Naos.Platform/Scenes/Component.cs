@@ -46,6 +46,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Called when the object becomes active in the hierarchy again (it or a parent was activated).</summary>
+    internal virtual void OnBecameActive()
+    {
+    }
+
     /// <summary>Called once when the scene of the component ends.</summary>
     internal virtual void OnSceneEnded()
     {

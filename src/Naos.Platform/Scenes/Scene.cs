@@ -12,6 +12,7 @@ public sealed class Scene
     public Scene(string name)
     {
         Name = name ?? string.Empty;
+        Index = new SceneIndex(this);
     }
 
     public string Name { get; }
@@ -33,8 +34,8 @@ public sealed class Scene
     /// <summary>True once the scene has been unloaded; an ended scene never runs again.</summary>
     public bool HasEnded { get; internal set; }
 
-    /// <summary>Bumped on every change of structure or activation, so the host can rebuild its frame lists lazily.</summary>
-    internal int Version { get; private set; }
+    /// <summary>The active components of the scene by kind, kept current as the scene changes.</summary>
+    public SceneIndex Index { get; }
 
     /// <summary>Adds a root object (taken from its previous parent) and returns it.</summary>
     public SceneObject Add(SceneObject root)
@@ -45,10 +46,11 @@ public sealed class Scene
         {
             throw new InvalidOperationException($"'{root.Name}' already belongs to a scene or a parent.");
         }
+        root.SiblingIndex = roots.Count;
         roots.Add(root);
         root.SetScene(this);
         root.RefreshActiveInHierarchy();
-        Touch();
+        Index.Resync(root);
         return root;
     }
 
@@ -77,15 +79,8 @@ public sealed class Scene
     /// <summary>The first component of a type on an object active in the hierarchy, in scene order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var r in roots)
-        {
-            var found = r.GetInChildren<T>();
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
+        var active = Index.Active<T>();
+        return active.Count > 0 ? active[0] : null;
     }
 
     /// <summary>Visits every object depth first, roots in order.</summary>
@@ -100,14 +95,14 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject root)
     {
         Host?.CheckMainThread("Scene.RemoveRoot");
-        if (roots.Remove(root))
+        if (root.Parent is null && ReferenceEquals(root.Scene, this))
         {
+            Index.Leave(root);
+            roots.RemoveAt(root.SiblingIndex);
+            SceneObject.Renumber(roots, root.SiblingIndex);
             root.DetachFromScene();
-            Touch();
         }
     }
-
-    internal void Touch() => Version++;
 
     public override string ToString() => Name;
 }

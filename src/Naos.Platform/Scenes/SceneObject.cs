@@ -55,6 +55,9 @@ public sealed class SceneObject
     /// <summary>True when the object and every parent are active.</summary>
     public bool ActiveInHierarchy => activeInHierarchy;
 
+    /// <summary>The object's place among its parent's children, or among the scene's roots.</summary>
+    internal int SiblingIndex { get; set; }
+
     /// <summary>Local-to-world transform.</summary>
     public Matrix4x4 WorldMatrix
     {
@@ -83,8 +86,12 @@ public sealed class SceneObject
             return;
         }
         activeSelf = value;
+        var was = activeInHierarchy;
         RefreshActiveInHierarchy();
-        Scene?.Touch();
+        if (was != activeInHierarchy)
+        {
+            Scene?.Index.Resync(this);
+        }
     }
 
     /// <summary>Attaches a component and returns it.</summary>
@@ -94,7 +101,10 @@ public sealed class SceneObject
         Scene?.Host?.CheckMainThread("SceneObject.Add");
         component.Attach(this);
         components.Add(component);
-        Scene?.Touch();
+        if (activeInHierarchy)
+        {
+            Scene?.Index.Added(component);
+        }
         return component;
     }
 
@@ -115,10 +125,11 @@ public sealed class SceneObject
         }
         child.Detach();
         child.Parent = this;
+        child.SiblingIndex = children.Count;
         children.Add(child);
         child.SetScene(Scene);
         child.RefreshActiveInHierarchy();
-        Scene?.Touch();
+        Scene?.Index.Resync(child);
         return child;
     }
 
@@ -141,25 +152,19 @@ public sealed class SceneObject
     /// <summary>The first component of type <typeparamref name="T"/> on this object or below it (depth first).</summary>
     public T? GetInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy)
+        foreach (var found in GetAllInChildren<T>(includeInactive))
         {
-            return null;
-        }
-        var own = Get<T>();
-        if (own is not null)
-        {
-            return own;
-        }
-        foreach (var child in children)
-        {
-            var found = child.GetInChildren<T>(includeInactive);
-            if (found is not null)
-            {
-                return found;
-            }
+            return found;
         }
         return null;
     }
+
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> on this object and below it, depth first,
+    /// an object's own before its children's; objects inactive in the hierarchy are left out unless
+    /// <paramref name="includeInactive"/>. For the active components of a whole scene, ask its <see cref="Scene.Index"/>.
+    /// </summary>
+    public ComponentsInTree<T> GetAllInChildren<T>(bool includeInactive = false) where T : class => new(this, includeInactive);
 
     /// <summary>
     /// A direct child by name, active or not; "a/b" descends through named children. Null when absent.
@@ -188,6 +193,19 @@ public sealed class SceneObject
         return current;
     }
 
+    /// <summary>True when this object is <paramref name="root"/> or lies below it.</summary>
+    internal bool IsWithin(SceneObject root)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, root))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal void SetScene(Scene? scene)
     {
         Scene = scene;
@@ -208,13 +226,23 @@ public sealed class SceneObject
     {
         if (Parent is not null)
         {
-            Parent.children.Remove(this);
-            Parent.Scene?.Touch();
+            Scene?.Index.Leave(this);
+            Parent.children.RemoveAt(SiblingIndex);
+            Renumber(Parent.children, SiblingIndex);
             Parent = null;
         }
         else
         {
             Scene?.RemoveRoot(this);
+        }
+    }
+
+    /// <summary>Gives the objects of <paramref name="siblings"/> from <paramref name="from"/> on their places again, after one left.</summary>
+    internal static void Renumber(List<SceneObject> siblings, int from)
+    {
+        for (var i = from; i < siblings.Count; i++)
+        {
+            siblings[i].SiblingIndex = i;
         }
     }
 
@@ -226,9 +254,13 @@ public sealed class SceneObject
             return;
         }
         activeInHierarchy = now;
-        if (!now)
+        foreach (var c in components)
         {
-            foreach (var c in components)
+            if (now)
+            {
+                c.OnBecameActive();
+            }
+            else
             {
                 c.OnBecameInactive();
             }

@@ -27,19 +27,19 @@ public static class CacheFolder
 
     /// <summary>The Linux rule: the XDG base directory rules make a relative <c>XDG_CACHE_HOME</c> invalid.</summary>
     internal static string UnixFolder(string? xdgCacheHome, string home) =>
-        Path.Combine(!string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome) ? xdgCacheHome : Path.Combine(home, ".cache"), DataFolder.GAME_FOLDER_NAME);
+        Path.Combine(!string.IsNullOrEmpty(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome) ? xdgCacheHome : Path.Combine(home, ".cache"), DataFolder.AppFolderName);
 
     private static string PlatformFolder()
     {
         if (OperatingSystem.IsWindows())
         {
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            return Path.Combine(local.Length > 0 ? local : Path.GetTempPath(), DataFolder.GAME_FOLDER_NAME, "Cache");
+            return Path.Combine(local.Length > 0 ? local : Path.GetTempPath(), DataFolder.AppFolderName, "Cache");
         }
         var home = DataFolder.Home();
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Caches", DataFolder.GAME_FOLDER_NAME);
+            return Path.Combine(home, "Library", "Caches", DataFolder.AppFolderName);
         }
         return UnixFolder(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), home);
     }

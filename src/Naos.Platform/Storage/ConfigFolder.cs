@@ -27,7 +27,7 @@ public static class ConfigFolder
 
     /// <summary>The Linux rule: the XDG base directory rules make a relative <c>XDG_CONFIG_HOME</c> invalid.</summary>
     internal static string UnixFolder(string? xdgConfigHome, string home) =>
-        Path.Combine(!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome) ? xdgConfigHome : Path.Combine(home, ".config"), DataFolder.GAME_FOLDER_NAME);
+        Path.Combine(!string.IsNullOrEmpty(xdgConfigHome) && Path.IsPathRooted(xdgConfigHome) ? xdgConfigHome : Path.Combine(home, ".config"), DataFolder.AppFolderName);
 
     private static string PlatformFolder()
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using Naos.Platform.Logging;
 
 namespace Naos.Platform.Storage;
@@ -10,7 +11,11 @@ namespace Naos.Platform.Storage;
 /// </summary>
 public static class DataFolder
 {
-    public const string GAME_FOLDER_NAME = "Naos";
+    /// <summary>
+    /// The name of the program's folders here and in the other user folders: the product name its
+    /// build stamped into it (the name of its version line), else its assembly's name.
+    /// </summary>
+    public static string AppFolderName { get; } = ProductName();
 
     // Folders already reported as impossible to create: the game and its host both ask for theirs.
     private static readonly ConcurrentDictionary<string, bool> reported = new(StringComparer.Ordinal);
@@ -22,7 +27,7 @@ public static class DataFolder
     /// </summary>
     public static string Resolve()
     {
-        var folder = Path.Combine(PlatformBase(), GAME_FOLDER_NAME);
+        var folder = Path.Combine(PlatformBase(), AppFolderName);
         Create(folder);
         return folder;
     }
@@ -67,6 +72,21 @@ public static class DataFolder
             return Path.Combine(home, "Library", "Application Support");
         }
         return UnixBase(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+    }
+
+    private static string ProductName()
+    {
+        var program = Assembly.GetEntryAssembly();
+        var name = program?.GetCustomAttribute<AssemblyProductAttribute>()?.Product;
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            name = program?.GetName().Name ?? "Application";
+        }
+        foreach (var bad in Path.GetInvalidFileNameChars())
+        {
+            name = name.Replace(bad, '_');
+        }
+        return name.Trim();
     }
 
     /// <summary>The user's home folder on Unix systems and macOS.</summary>

@@ -27,19 +27,19 @@ public static class LogFolder
 
     /// <summary>The Linux rule: the XDG base directory rules make a relative <c>XDG_STATE_HOME</c> invalid.</summary>
     internal static string UnixFolder(string? xdgStateHome, string home) =>
-        Path.Combine(!string.IsNullOrEmpty(xdgStateHome) && Path.IsPathRooted(xdgStateHome) ? xdgStateHome : Path.Combine(home, ".local", "state"), DataFolder.GAME_FOLDER_NAME);
+        Path.Combine(!string.IsNullOrEmpty(xdgStateHome) && Path.IsPathRooted(xdgStateHome) ? xdgStateHome : Path.Combine(home, ".local", "state"), DataFolder.AppFolderName);
 
     private static string PlatformFolder()
     {
         if (OperatingSystem.IsWindows())
         {
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            return Path.Combine(local.Length > 0 ? local : Path.GetTempPath(), DataFolder.GAME_FOLDER_NAME, "Logs");
+            return Path.Combine(local.Length > 0 ? local : Path.GetTempPath(), DataFolder.AppFolderName, "Logs");
         }
         var home = DataFolder.Home();
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Logs", DataFolder.GAME_FOLDER_NAME);
+            return Path.Combine(home, "Library", "Logs", DataFolder.AppFolderName);
         }
         return UnixFolder(Environment.GetEnvironmentVariable("XDG_STATE_HOME"), home);
     }

@@ -7,20 +7,23 @@ namespace Naos.Platform.Text;
 
 /// <summary>
 /// The glyph fallback chain: a text is drawn in the font its widget chose, and every character that
-/// font lacks in the first bundled face that has it (Noto Sans for Latin, Greek and Cyrillic, then
-/// Arabic, Thai, Devanagari and the Chinese subset). A widget without a font gets Noto Sans.
+/// font lacks in the first face of the chain that has it. The game names the chain's faces, bundled
+/// resources; a widget without a font gets the first.
 /// </summary>
 public sealed class FontFallback
 {
     private readonly object gate = new();
     private readonly ResourceStore? resources;
+    private readonly string[] paths = [];
     private Chain? chain;
 
-    /// <summary>The bundled faces under the assets root, in the order they are tried.</summary>
-    public FontFallback(ResourceStore resources)
+    /// <summary>The faces at <paramref name="paths"/> under the assets root, in the order they are tried, loaded on first need.</summary>
+    public FontFallback(ResourceStore resources, IEnumerable<string> paths)
     {
         ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(paths);
         this.resources = resources;
+        this.paths = [.. paths];
     }
 
     /// <summary>A chain of the given faces, in the order they are tried; the first is the default face.</summary>
@@ -30,20 +33,10 @@ public sealed class FontFallback
         chain = new Chain([.. faces]);
     }
 
-    /// <summary>Resource paths of the bundled faces, in the order they are tried.</summary>
-    public static IReadOnlyList<string> BundledPaths { get; } =
-    [
-        "fonts/noto/NotoSans-Regular",
-        "fonts/noto/NotoSansArabic-Regular",
-        "fonts/noto/NotoSansThai-Regular",
-        "fonts/noto/NotoSansDevanagari-Regular",
-        "fonts/noto/NotoSansCJKsc-Subset",
-    ];
-
     /// <summary>The faces tried after the widget's own font, the default face first; those that did not load are left out.</summary>
     public IReadOnlyList<FontResource> Faces => Loaded().Faces;
 
-    /// <summary>The face of a widget without a font; null when no bundled face could be loaded.</summary>
+    /// <summary>The face of a widget without a font; null when no face of the chain could be loaded.</summary>
     public FontResource? DefaultFont => Loaded().Faces is { Length: > 0 } f ? f[0] : null;
 
     /// <summary>The font that draws <paramref name="codepoint"/> for a widget that chose <paramref name="chosen"/>; null when none has it.</summary>
@@ -135,7 +128,7 @@ public sealed class FontFallback
             if (built is null)
             {
                 var loaded = new List<FontResource>();
-                foreach (var path in BundledPaths)
+                foreach (var path in paths)
                 {
                     if (resources!.LoadFont(path) is { } face)
                     {

@@ -13,9 +13,6 @@ namespace Naos.Platform.Text;
 /// </summary>
 public static class SystemFonts
 {
-    /// <summary>The shipped face used when the system has no font at all.</summary>
-    public const string BUNDLED_SUBSTITUTE = "fonts/noto/NotoSans-Regular";
-
     // fc-match answers in milliseconds, or a few seconds while it builds its cache the first time.
     private static readonly TimeSpan fontconfigTimeout = TimeSpan.FromSeconds(5);
 
@@ -41,7 +38,7 @@ public static class SystemFonts
         if (file is null)
         {
             // A machine with no usable font of its own: the bundled sans face stands in.
-            return Hosting.GameHost.Current?.Resources.LoadFont(BUNDLED_SUBSTITUTE);
+            return Hosting.GameHost.Current?.Fonts.DefaultFont;
         }
         byte[] bytes;
         try

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Naos.Platform.Resources;
-using Naos.Platform.UI;
 
 namespace Naos.Platform.Text;
 

@@ -1,13 +1,14 @@
 using System.Globalization;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.Time;
 
 namespace Naos.Platform.UI;
 
 /// <summary>
-/// A loading bar: a gold line filling a dark track, the percentage under it. The game writes an
-/// integer percentage; values past 100 show a full bar and "100 %".
+/// A loading bar: a line filling a track, the percentage under it, in the colours its builder
+/// gives. The game writes an integer percentage; values past 100 show a full bar and "100 %".
 /// </summary>
 public sealed class LoadingProgress : Component, IFrameAdvance
 {
@@ -19,24 +20,28 @@ public sealed class LoadingProgress : Component, IFrameAdvance
     /// <summary>Progress in percent, as last written.</summary>
     public int Value { get; set; }
 
-    /// <summary>Builds the bar's widgets as children of <paramref name="owner"/> and returns the widget.</summary>
-    public static LoadingProgress Create(SceneObject owner, CanvasRect bar, FontSizeAndColour? style = null)
+    /// <summary>
+    /// Builds the bar's widgets as children of <paramref name="owner"/> and returns the widget; the
+    /// percentage is drawn in <paramref name="style"/> (44 pixels, white, if none).
+    /// </summary>
+    public static LoadingProgress Create(SceneObject owner, CanvasRect bar, FontSizeAndColour? style = null, LoadingBarColours? colours = null)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        var s = style ?? new FontSizeAndColour(44, Rgba.FromHex("#F3E6C8"));
+        var s = style ?? new FontSizeAndColour(44, Rgba.White);
+        var c = colours ?? LoadingBarColours.Neutral;
         var progress = owner.Add(new LoadingProgress());
         progress.track = owner.AddChild("Track").Add(new UiImage
         {
             Rect = bar,
-            Color = Rgba.FromHex("#0B1E3F").WithAlpha(0.85f),
+            Color = c.Track,
             CornerRadius = bar.Height / 2f,
             BorderWidth = 2f,
-            BorderColor = Rgba.FromHex("#D4AF37").WithAlpha(0.6f),
+            BorderColor = c.Edge,
         });
         progress.fill = owner.AddChild("Fill").Add(new UiImage
         {
             Rect = bar with { Width = 0 },
-            Color = Rgba.FromHex("#D4AF37"),
+            Color = c.Fill,
             CornerRadius = bar.Height / 2f,
         });
         progress.label = owner.AddChild("Percent").Add(new UiText

@@ -135,6 +135,16 @@ public sealed class ScrollView : Component, IFrameAdvance
     /// <summary>Scrolls by a share of the visible height (a page is 1), as the keys do.</summary>
     public void ScrollByPages(float pages) => ScrollBy(pages * InnerHeight);
 
+    internal override void OnBecameActive()
+    {
+        // A text given while the box was hidden was not measured (the forced refresh reaches active
+        // boxes only): it is fitted now, before the box is drawn again.
+        if (Scene?.Host is not null && Content is { } text && !fitted.Matches(text))
+        {
+            Refresh();
+        }
+    }
+
     public void Advance(GameClock clock)
     {
         // A text, font or size set without the forced refresh (a direct write, the font set after

@@ -20,9 +20,7 @@ public sealed class UiEventSystem : IControlHitTester
 
     private readonly Dictionary<int, UiControl> pressed = new();
     private readonly Dictionary<int, (ScrollView View, Vector2 Last)> dragging = new();
-    private readonly List<UiElement> elements = new();
     private readonly List<int> gone = new();
-    private long listedFrame = -1;
 
     internal UiEventSystem(GameHost host)
     {
@@ -53,19 +51,22 @@ public sealed class UiEventSystem : IControlHitTester
     /// <summary>The topmost widget that catches touches at a point of the canvas, or null.</summary>
     public UiElement? TopmostAt(Vector2 point)
     {
-        List();
-        for (var i = elements.Count - 1; i >= 0; i--)
+        for (var s = SceneCount - 1; s >= 0; s--)
         {
-            var e = elements[i];
-            if (!e.BlocksTouches || !e.IsActiveAndEnabled)
+            var elements = Widgets(s);
+            for (var i = elements.Count - 1; i >= 0; i--)
             {
-                continue;
-            }
-            var (alpha, rect) = UiGroup.Resolve(e);
-            // A clipped text catches touches only where it shows (a scroll view's viewport).
-            if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
-            {
-                return e;
+                var e = elements[i];
+                if (!e.BlocksTouches || !e.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                var (alpha, rect) = UiGroup.Resolve(e);
+                // A clipped text catches touches only where it shows (a scroll view's viewport).
+                if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
+                {
+                    return e;
+                }
             }
         }
         return null;
@@ -180,13 +181,16 @@ public sealed class UiEventSystem : IControlHitTester
     /// <summary>The topmost text that scrolls, wherever the pointer is; null when none is shown.</summary>
     private ScrollView? KeyScrolled()
     {
-        List();
-        for (var i = elements.Count - 1; i >= 0; i--)
+        for (var s = SceneCount - 1; s >= 0; s--)
         {
-            if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { Scrolls: true } scrolling
-                && scrolling.Content == text && UiGroup.Resolve(text).Alpha > INVISIBLE)
+            var elements = Widgets(s);
+            for (var i = elements.Count - 1; i >= 0; i--)
             {
-                return scrolling;
+                if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { Scrolls: true } scrolling
+                    && scrolling.Content == text && UiGroup.Resolve(text).Alpha > INVISIBLE)
+                {
+                    return scrolling;
+                }
             }
         }
         return null;
@@ -195,13 +199,16 @@ public sealed class UiEventSystem : IControlHitTester
     /// <summary>The topmost active scroll view whose viewport holds the point.</summary>
     private ScrollView? ScrollViewAt(Vector2 point)
     {
-        List();
-        for (var i = elements.Count - 1; i >= 0; i--)
+        for (var s = SceneCount - 1; s >= 0; s--)
         {
-            if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { } view && view.Content == text
-                && UiGroup.Resolve(text).Alpha > INVISIBLE && view.Viewport.Contains(point))
+            var elements = Widgets(s);
+            for (var i = elements.Count - 1; i >= 0; i--)
             {
-                return view;
+                if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { } view && view.Content == text
+                    && UiGroup.Resolve(text).Alpha > INVISIBLE && view.Viewport.Contains(point))
+                {
+                    return view;
+                }
             }
         }
         return null;
@@ -219,53 +226,13 @@ public sealed class UiEventSystem : IControlHitTester
         return false;
     }
 
-    /// <summary>The active widgets in drawing order, listed once per frame when first needed.</summary>
-    private void List()
+    /// <summary>The loaded scenes and the overlay: the scenes whose widgets are drawn, in drawing order.</summary>
+    private int SceneCount => host.Scenes.Loaded.Count + 1;
+
+    /// <summary>The active widgets of the drawn scene <paramref name="s"/>, in drawing order.</summary>
+    private ActiveComponents<UiElement> Widgets(int s)
     {
-        if (listedFrame == host.FrameCount)
-        {
-            return;
-        }
-        listedFrame = host.FrameCount;
-        elements.Clear();
         var loaded = host.Scenes.Loaded;
-        for (var si = 0; si < loaded.Count; si++)
-        {
-            Collect(loaded[si]);
-        }
-        Collect(host.Scenes.Overlay);
-    }
-
-    private void Collect(Scene scene)
-    {
-        var roots = scene.Roots;
-        for (var ri = 0; ri < roots.Count; ri++)
-        {
-            var root = roots[ri];
-            Collect(root);
-        }
-    }
-
-    private void Collect(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-        var components = o.Components;
-        for (var ci = 0; ci < components.Count; ci++)
-        {
-            var c = components[ci];
-            if (c is UiElement e)
-            {
-                elements.Add(e);
-            }
-        }
-        var children = o.Children;
-        for (var hi = 0; hi < children.Count; hi++)
-        {
-            var child = children[hi];
-            Collect(child);
-        }
+        return (s < loaded.Count ? loaded[s] : host.Scenes.Overlay).Index.Active<UiElement>();
     }
 }

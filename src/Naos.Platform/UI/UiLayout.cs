@@ -3,7 +3,10 @@ using Naos.Platform.Scenes;
 
 namespace Naos.Platform.UI;
 
-/// <summary>The forced layout refresh: every scroll view of the loaded scenes measures its content now.</summary>
+/// <summary>
+/// The forced layout refresh: every active scroll view of the loaded scenes measures its content
+/// now. A hidden one is measured as it comes back (<see cref="ScrollView"/>), before it is drawn.
+/// </summary>
 public static class UiLayout
 {
     public static void ForceUpdateCanvases(GameHost? host = null)
@@ -22,24 +25,11 @@ public static class UiLayout
 
     private static void Refresh(Scene scene)
     {
-        foreach (var root in scene.Roots)
+        var views = scene.Index.Active<ScrollView>();
+        // By index: a refresh changes no object, but the list is the scene's own.
+        for (var i = 0; i < views.Count; i++)
         {
-            Refresh(root);
-        }
-    }
-
-    private static void Refresh(SceneObject o)
-    {
-        foreach (var c in o.Components)
-        {
-            if (c is ScrollView view)
-            {
-                view.Refresh();
-            }
-        }
-        foreach (var child in o.Children)
-        {
-            Refresh(child);
+            views[i].Refresh();
         }
     }
 }

@@ -15,9 +15,11 @@ public sealed class UiToggle : UiControl
     /// <summary>The image shown only while the toggle is on.</summary>
     public UiImage? Checkmark { get; set; }
 
-    public Rgba OffColour { get; set; } = Rgba.FromHex("#0B1E3F").WithAlpha(0.85f);
+    /// <summary>The image's colour while off; a neutral grey until the game's builder sets it.</summary>
+    public Rgba OffColour { get; set; } = new(0.3f, 0.3f, 0.3f, 0.85f);
 
-    public Rgba OnColour { get; set; } = Rgba.FromHex("#40C4B0").WithAlpha(0.9f);
+    /// <summary>The image's colour while on.</summary>
+    public Rgba OnColour { get; set; } = new(0.85f, 0.85f, 0.85f, 0.9f);
 
     public UiToggleGroup? Group
     {

@@ -105,7 +105,7 @@ internal static class PngData
 
     /// <summary>
     /// The bytes the filtered rows take: per row one filter byte and the row's pixels, per pass when
-    /// interlaced. The header's fields were checked by <see cref="ImageHeader"/>.
+    /// interlaced. The header's fields were checked by <see cref="Resources.ImageHeader"/>.
     /// </summary>
     private static long RawSize(byte[] png, int width, int height)
     {

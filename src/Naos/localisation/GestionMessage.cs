@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Naos.Look;
 using Naos.Platform.Hosting;
 using Naos.Platform.Logging;
 using Naos.Platform.Locale;
@@ -47,12 +48,12 @@ public static partial class GestionMessage
         var code = LanguageHelper.Get2LetterISOCodeFromSystemLanguage();
         var resources = GameHost.Current?.Resources;
         var failures = new List<string>(2);
-        if (resources?.LoadText("langues\\" + code) is { } propre && Lire(propre, failures) is { } catalogue)
+        if (resources?.LoadText(Assets.CATALOGUES + code) is { } propre && Lire(propre, failures) is { } catalogue)
         {
             Retenir(catalogue, propre.Name, code);
             return;
         }
-        if (code != "EN" && resources?.LoadText("langues\\en") is { } anglais && Lire(anglais, failures) is { } repli)
+        if (code != "EN" && resources?.LoadText(Assets.CATALOGUES + "en") is { } anglais && Lire(anglais, failures) is { } repli)
         {
             if (failures.Count > 0)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Naos.Look;
 using Naos.Platform.Hosting;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
@@ -23,8 +24,8 @@ public static class Utile
         {
             "EL" => (SystemFonts.Load("Arial"), 50),
             "ZH" or "VI" or "AR" => (SystemFonts.Load("Arial"), 55),
-            "HU" or "PL" or "RU" or "TR" => (Resource("fonts/Markofontina"), 55),
-            _ => (Resource("Fonts/jancieni"), 72),
+            "HU" or "PL" or "RU" or "TR" => (Resource(Assets.MARKOFONTINA), 55),
+            _ => (Resource(Assets.JANCIENI), 72),
         };
         text.Font = font;
         text.FontSize = size;

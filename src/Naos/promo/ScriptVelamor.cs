@@ -439,7 +439,7 @@ public sealed class ScriptVelamor : Behaviour
 
     private static void Decaler(SceneObject objet, float dx)
     {
-        foreach (var composant in objet.Components)
+        foreach (var composant in objet.GetAllInChildren<Component>(includeInactive: true))
         {
             if (composant is UiElement element)
             {
@@ -449,10 +449,6 @@ public sealed class ScriptVelamor : Behaviour
             {
                 groupe.Center += new Vector2(dx, 0f);
             }
-        }
-        foreach (var enfant in objet.Children)
-        {
-            Decaler(enfant, dx);
         }
     }
 }

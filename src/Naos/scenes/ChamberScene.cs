@@ -1,4 +1,5 @@
 using System.Numerics;
+using Naos.Look;
 using Naos.Platform.Animation;
 using Naos.Platform.Audio;
 using Naos.Platform.Effects;
@@ -20,25 +21,17 @@ namespace Naos.Scenes;
 /// </summary>
 internal static class ChamberScene
 {
-    public const string NAME = "SceneInterieur";
-
-    private static readonly Rgba stoneColour = Rgba.FromHex("#6B5B4B");
-    private static readonly Rgba warmStone = Rgba.FromHex("#8A7763");
-    private static readonly Rgba raGold = Rgba.FromHex("#FFB627");
-    private static readonly Rgba raFire = Rgba.FromHex("#FF7A00");
-    private static readonly Rgba raCore = Rgba.FromHex("#FFF3C4");
-    private static readonly Rgba anubisViolet = Rgba.FromHex("#3B2C85");
-    private static readonly Rgba anubisGlow = Rgba.FromHex("#6A4BC4");
+    public const string NAME = SceneNames.CHAMBER;
 
     // Where each side's orb floats, and where the camera looks at it from.
     private static readonly Vector3 anubisOrb = new(-7f, 1.9f, -10.5f);
     private static readonly Vector3 raOrb = new(7f, 1.9f, -10.5f);
     private static readonly Vector3 cameraStart = new(0f, 2.4f, 9.5f);
 
-    public static Scene Build()
+    public static Scene Build(SceneManager scenes)
     {
         var scene = new Scene(NAME);
-        var resources = GameHost.Current?.Resources;
+        var resources = scenes.Resources;
         var env = scene.Environment;
         env.SkyTop = Rgba.FromHex("#120C08");
         env.SkyBottom = Rgba.FromHex("#1E140C");
@@ -50,12 +43,12 @@ internal static class ChamberScene
         Room(scene);
         var torchLights = Torches(scene);
         var stele = Stele(scene);
-        var anubis = Alcove(scene, "Anubis", anubisOrb, anubisViolet, anubisGlow, Rgba.FromHex("#D9CCFF"));
-        var ra = Alcove(scene, "Ra", raOrb, raGold, raFire, raCore);
+        var anubis = Alcove(scene, "Anubis", anubisOrb, Palette.LapisViolet, Palette.GlowViolet, Rgba.FromHex("#D9CCFF"));
+        var ra = Alcove(scene, "Ra", raOrb, Palette.SolarGold, Palette.FireOrange, Palette.WhiteHot);
         Offerings(scene);
 
         var ui = scene.Add("Interface");
-        var jancieni = resources?.LoadFont("Fonts/jancieni");
+        var jancieni = resources.LoadFont(Assets.JANCIENI);
         var (messageBox, message) = InterfaceKit.MessageBox(ui, "ScrollView", new CanvasRect(80f, 1330f, 920f, 470f), 600f, jancieni);
 
         var camera = Camera(scene);
@@ -73,10 +66,10 @@ internal static class ChamberScene
             texteMessage = message,
             particlesOndesDeChocAnubis = anubis.Waves,
             particlesOndesDeChocRa = ra.Waves,
-            musiqueAudio = Sound(ui, "Musique", resources, "Sounds/musique_interieur", 0.5f, loop: true),
-            porteAudio = Sound(ui, "Porte", resources, "Sounds/porte", 0.9f),
-            bouleAudio = Sound(ui, "Boule", resources, "Sounds/boule", 0.9f),
-            choixAudio = Sound(ui, "Choix", resources, "Sounds/choix", 0.9f),
+            musiqueAudio = Sound(ui, "Musique", resources, Assets.MUSIC_INSIDE, 0.5f, loop: true),
+            porteAudio = Sound(ui, "Porte", resources, Assets.DOOR_SOUND, 0.9f),
+            bouleAudio = Sound(ui, "Boule", resources, Assets.ORB_SOUND, 0.9f),
+            choixAudio = Sound(ui, "Choix", resources, Assets.CHOICE_SOUND, 0.9f),
             scrollView = messageBox,
         });
         // The two prompts breathe while the chamber waits for a touch; the god's name and the messages stay still.
@@ -87,9 +80,9 @@ internal static class ChamberScene
         return scene;
     }
 
-    private static AudioSource? Sound(SceneObject parent, string name, ResourceStore? resources, string path, float volume, bool loop = false)
+    private static AudioSource? Sound(SceneObject parent, string name, ResourceStore resources, string path, float volume, bool loop = false)
     {
-        var clip = resources?.LoadSound(path);
+        var clip = resources.LoadSound(path);
         return clip is null ? null : parent.AddChild(name).Add(new AudioSource { Clip = clip, Volume = volume, Loop = loop });
     }
 
@@ -132,9 +125,9 @@ internal static class ChamberScene
     private static void Room(Scene scene)
     {
         var room = scene.Add("Salle");
-        var sand = new Material { Color = Rgba.FromHex("#C9A66B"), Gloss = 0.04f };
-        var stone = new Material { Color = stoneColour, Gloss = 0.08f };
-        var carved = new Material { Color = warmStone, Gloss = 0.12f };
+        var sand = new Material { Color = Palette.Sand, Gloss = 0.04f };
+        var stone = new Material { Color = Palette.Stone, Gloss = 0.08f };
+        var carved = new Material { Color = Palette.WarmStone, Gloss = 0.12f };
         var dark = new Material { Color = Rgba.FromHex("#3E3328"), Gloss = 0.05f };
         var floor = SceneBuilding.Mesh(room, "Floor", MeshShape.Box, sand, new Vector3(0f, -0.5f, -2f), new Vector3(30f, 1f, 34f));
         floor.Add(new BoxCollider());
@@ -185,18 +178,18 @@ internal static class ChamberScene
         {
             var torch = torches.AddChild("Torch" + i);
             torch.Position = places[i];
-            SceneBuilding.Mesh(torch, "Holder", MeshShape.Cylinder, new Material { Color = Rgba.FromHex("#3A2A1C") }, new Vector3(0f, -0.4f, 0f), new Vector3(0.18f, 0.8f, 0.18f));
+            SceneBuilding.Mesh(torch, "Holder", MeshShape.Cylinder, new Material { Color = Palette.TorchWood }, new Vector3(0f, -0.4f, 0f), new Vector3(0.18f, 0.8f, 0.18f));
             var flame = torch.AddChild("Flame");
             flame.Position = new Vector3(0f, 0.15f, 0f);
-            flame.Add(new GlowSprite { Color = raFire.WithAlpha(0.55f), Size = 1.4f, PulseAmount = 0.12f, PulseSpeed = 1.7f });
+            flame.Add(new GlowSprite { Color = Palette.FireOrange.WithAlpha(0.55f), Size = 1.4f, PulseAmount = 0.12f, PulseSpeed = 1.7f });
             flame.Add(new ParticleEffect
             {
                 EmissionRate = 28f,
                 StartLifetime = new FloatRange(0.35f, 0.6f),
                 StartSpeed = new FloatRange(0.6f, 1.1f),
                 StartSize = new FloatRange(0.18f, 0.32f),
-                StartColor = raGold,
-                ColorOverLifetime = new ColorGradient((0f, raCore), (0.4f, raGold), (1f, raFire.WithAlpha(0f))),
+                StartColor = Palette.SolarGold,
+                ColorOverLifetime = new ColorGradient((0f, Palette.WhiteHot), (0.4f, Palette.SolarGold), (1f, Palette.FireOrange.WithAlpha(0f))),
                 SizeOverLifetime = new FloatCurve((0f, 1f), (1f, 0.2f)),
                 Shape = EmitterShape.Cone(12f, 0.06f),
                 GravityModifier = -0.05f,
@@ -205,7 +198,7 @@ internal static class ChamberScene
             });
             var light = torch.AddChild("Light");
             light.Position = new Vector3(i < 2 ? -Math.Sign(places[i].X) * 0.6f : 0f, 0.4f, i < 2 ? 0f : 0.6f);
-            var l = light.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#FF9A3C"), Intensity = 1.5f, Range = 13f });
+            var l = light.Add(new Light { Kind = LightKind.Point, Color = Palette.TorchLight, Intensity = 1.5f, Range = 13f });
             light.Add(new LightFlicker { Amount = 0.18f, Speed = 4f, Seed = i + 1 });
             lights.Add(l);
         }
@@ -217,8 +210,8 @@ internal static class ChamberScene
         var stele = scene.Add("Stele");
         stele.Position = new Vector3(0f, 0f, -4f);
         var granite = new Material { Color = Rgba.FromHex("#2E2A33"), Gloss = 0.55f };
-        var gold = new Material { Color = Rgba.FromHex("#D4AF37"), Emission = Rgba.FromHex("#D4AF37").Scaled(0.25f), Gloss = 0.7f };
-        SceneBuilding.Mesh(stele, "Base", MeshShape.Box, new Material { Color = warmStone }, new Vector3(0f, 0.25f, 0f), new Vector3(2.2f, 0.5f, 1.4f)).Add(new BoxCollider());
+        var gold = new Material { Color = Palette.Gold, Emission = Palette.Gold.Scaled(0.25f), Gloss = 0.7f };
+        SceneBuilding.Mesh(stele, "Base", MeshShape.Box, new Material { Color = Palette.WarmStone }, new Vector3(0f, 0.25f, 0f), new Vector3(2.2f, 0.5f, 1.4f)).Add(new BoxCollider());
         var slab = SceneBuilding.Mesh(stele, "Slab", MeshShape.Box, granite, new Vector3(0f, 2f, 0f), new Vector3(1.4f, 3f, 0.45f));
         SceneBuilding.Mesh(stele, "Cap", MeshShape.Pyramid, gold, new Vector3(0f, 3.8f, 0f), new Vector3(1.4f, 0.6f, 0.45f));
         // Gold inlay on its face: a sun disc over bands.
@@ -250,7 +243,7 @@ internal static class ChamberScene
         // The wall that sinks into the floor, raising dust.
         var wall = side.AddChild("Mur");
         wall.Position = new Vector3(x, 2.4f, -8.6f);
-        wall.Add(new MeshRenderer { Shape = MeshShape.Box, Material = new Material { Color = warmStone, Gloss = 0.1f } });
+        wall.Add(new MeshRenderer { Shape = MeshShape.Box, Material = new Material { Color = Palette.WarmStone, Gloss = 0.1f } });
         wall.Scale = new Vector3(3.9f, 4.8f, 0.7f);
         SceneBuilding.Mesh(wall, "Emblem", MeshShape.Cylinder, new Material { Color = colour, Emission = glow.Scaled(0.35f), Gloss = 0.6f },
             new Vector3(0f, 0.12f, 0.55f), new Vector3(0.22f, 0.08f, 0.22f * 3.9f / 4.8f)).Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
@@ -281,7 +274,7 @@ internal static class ChamberScene
         });
 
         // The alcove: a pedestal, the crystal orb with its inner core and halo, and its spot light.
-        SceneBuilding.Mesh(side, "Pedestal", MeshShape.Cylinder, new Material { Color = warmStone, Gloss = 0.2f }, new Vector3(x, 0.55f, orbAt.Z), new Vector3(1f, 1.1f, 1f)).Add(new CylinderCollider());
+        SceneBuilding.Mesh(side, "Pedestal", MeshShape.Cylinder, new Material { Color = Palette.WarmStone, Gloss = 0.2f }, new Vector3(x, 0.55f, orbAt.Z), new Vector3(1f, 1.1f, 1f)).Add(new CylinderCollider());
         var orb = side.AddChild("Boule");
         orb.Position = orbAt;
         orb.Add(new MeshRenderer { Shape = MeshShape.Sphere, Material = new Material { Color = core.WithAlpha(0.55f), Emission = glow.Scaled(0.6f), Gloss = 0.95f } });

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Naos.Localisation;
+using Naos.Look;
 using Naos.Platform.Animation;
 using Naos.Platform.Effects;
 using Naos.Platform.Hosting;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 using Naos.Screens;
 
@@ -17,18 +19,18 @@ namespace Naos.Scenes;
 /// </summary>
 internal static class ExteriorScene
 {
-    public const string NAME = "SceneExterieur";
+    public const string NAME = SceneNames.EXTERIOR;
 
     // The doorway at the foot of the pyramid's front face, where the camera's move ends.
     private static readonly Vector3 doorway = new(0f, 1.3f, -13.1f);
 
-    public static Scene Build()
+    public static Scene Build(SceneManager scenes)
     {
         var scene = new Scene(NAME);
-        var resources = GameHost.Current?.Resources;
-        var jancieni = resources?.LoadFont("Fonts/jancieni");
+        var resources = scenes.Resources;
+        var jancieni = resources.LoadFont(Assets.JANCIENI);
         var env = scene.Environment;
-        env.SkyTop = Rgba.FromHex("#0B1E3F");
+        env.SkyTop = Palette.Lapis;
         env.SkyBottom = Rgba.FromHex("#6B3A4E");
         env.Ambient = new Rgba(0.24f, 0.19f, 0.26f);
         env.FogColor = Rgba.FromHex("#4A2E4C");
@@ -54,8 +56,8 @@ internal static class ExteriorScene
             panelGlobal = form,
             toggleGroupGenre = group,
             texteTitre = scene.FindRoot("Title")!.Get<WorldText>(),
-            fontRusse = resources?.LoadFont("fonts/Markofontina"),
-            musiqueAudio = resources?.LoadSound("Sounds/musique_exterieur") is { } music
+            fontRusse = resources.LoadFont(Assets.MARKOFONTINA),
+            musiqueAudio = resources.LoadSound(Assets.MUSIC_OUTSIDE) is { } music
                 ? ui.AddChild("Musique").Add(new Platform.Audio.AudioSource { Clip = music, Volume = 0.5f, Loop = true })
                 : null,
         });
@@ -87,7 +89,7 @@ internal static class ExteriorScene
     {
         var ground = scene.Add("Sand");
         ground.Scale = new Vector3(600f, 1f, 600f);
-        ground.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = new Material { Color = Rgba.FromHex("#C9A66B"), Gloss = 0.04f } });
+        ground.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = new Material { Color = Palette.Sand, Gloss = 0.04f } });
         var dunes = scene.Add("Dunes");
         var dice = new Random(21); // fixed: the same dunes every time
         for (var i = 0; i < 26; i++)
@@ -96,14 +98,14 @@ internal static class ExteriorScene
             var distance = 8f + (float)(dice.NextDouble() * 70f);
             var across = side * (9f + (float)(dice.NextDouble() * 40f));
             var width = 10f + (float)(dice.NextDouble() * 22f);
-            var colour = Rgba.FromHex("#C9A66B").Lerp(Rgba.FromHex("#E3C58F"), (float)dice.NextDouble() * 0.6f);
+            var colour = Palette.Sand.Lerp(Palette.LightSand, (float)dice.NextDouble() * 0.6f);
             SceneBuilding.Mesh(dunes, "Dune", MeshShape.Sphere, new Material { Color = colour, Gloss = 0.03f },
                 new Vector3(across, -0.2f, 10f - distance), new Vector3(width, 2.2f + (float)(dice.NextDouble() * 2.5f), width * 0.7f));
         }
         var haze = scene.Add("Haze");
         haze.Position = new Vector3(0f, 0.6f, -30f);
         haze.Scale = new Vector3(400f, 1f, 120f);
-        haze.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = new Material { Color = Rgba.FromHex("#E3C58F").WithAlpha(0.12f), Unlit = true } });
+        haze.Add(new MeshRenderer { Shape = MeshShape.Plane, Material = new Material { Color = Palette.LightSand.WithAlpha(0.12f), Unlit = true } });
     }
 
     private static void Pyramid(Scene scene)
@@ -115,7 +117,7 @@ internal static class ExteriorScene
         // The doorway: a stone frame round a dark opening, lit warm by a torch on each side.
         var door = scene.Add("Doorway");
         door.Position = doorway;
-        var stone = new Material { Color = Rgba.FromHex("#8A7763"), Gloss = 0.05f };
+        var stone = new Material { Color = Palette.WarmStone, Gloss = 0.05f };
         SceneBuilding.Mesh(door, "PillarLeft", MeshShape.Box, stone, new Vector3(-1.05f, 0.35f, 0.1f), new Vector3(0.5f, 3.1f, 0.6f));
         SceneBuilding.Mesh(door, "PillarRight", MeshShape.Box, stone, new Vector3(1.05f, 0.35f, 0.1f), new Vector3(0.5f, 3.1f, 0.6f));
         SceneBuilding.Mesh(door, "Lintel", MeshShape.Box, stone, new Vector3(0f, 2.05f, 0.1f), new Vector3(2.7f, 0.45f, 0.7f));
@@ -125,16 +127,16 @@ internal static class ExteriorScene
         {
             var torch = door.AddChild("Torch");
             torch.Position = new Vector3(side, 0.9f, 0.6f);
-            SceneBuilding.Mesh(torch, "Post", MeshShape.Cylinder, new Material { Color = Rgba.FromHex("#3A2A1C") }, new Vector3(0f, -0.55f, 0f), new Vector3(0.14f, 1.1f, 0.14f));
-            SceneBuilding.Mesh(torch, "Flame", MeshShape.Sphere, new Material { Color = Rgba.FromHex("#FFB627"), Emission = Rgba.FromHex("#FF7A00"), Unlit = true },
+            SceneBuilding.Mesh(torch, "Post", MeshShape.Cylinder, new Material { Color = Palette.TorchWood }, new Vector3(0f, -0.55f, 0f), new Vector3(0.14f, 1.1f, 0.14f));
+            SceneBuilding.Mesh(torch, "Flame", MeshShape.Sphere, new Material { Color = Palette.SolarGold, Emission = Palette.FireOrange, Unlit = true },
                 new Vector3(0f, 0.1f, 0f), new Vector3(0.32f, 0.45f, 0.32f));
             var light = torch.AddChild("Light");
             light.Position = new Vector3(0f, 0.3f, 0.5f);
-            light.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#FF9A3C"), Intensity = 1.3f, Range = 7f });
+            light.Add(new Light { Kind = LightKind.Point, Color = Palette.TorchLight, Intensity = 1.3f, Range = 7f });
         }
         var spill = door.AddChild("Spill");
         spill.Position = new Vector3(0f, 3.5f, 6f);
-        spill.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#FFB627"), Intensity = 0.7f, Range = 16f });
+        spill.Add(new Light { Kind = LightKind.Point, Color = Palette.SolarGold, Intensity = 0.7f, Range = 16f });
     }
 
     private static void Sky(Scene scene, Platform.Resources.FontResource? font)
@@ -142,18 +144,18 @@ internal static class ExteriorScene
         var moon = scene.Add("Moon");
         moon.Position = new Vector3(14f, 21f, -55f);
         moon.Scale = new Vector3(3.2f);
-        moon.Add(new MeshRenderer { Shape = MeshShape.Sphere, Material = new Material { Color = Rgba.FromHex("#F3E6C8"), Unlit = true } });
+        moon.Add(new MeshRenderer { Shape = MeshShape.Sphere, Material = new Material { Color = Palette.Parchment, Unlit = true } });
         var moonlight = scene.Add("Moonlight");
         moonlight.Position = new Vector3(16f, 26f, -10f);
-        moonlight.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#BFD4FF"), Intensity = 0.6f, Range = 70f });
+        moonlight.Add(new Light { Kind = LightKind.Point, Color = Palette.Moonlight, Intensity = 0.6f, Range = 70f });
         var dusk = scene.Add("Dusk");
         dusk.Position = new Vector3(-26f, 8f, 4f);
-        dusk.Add(new Light { Kind = LightKind.Point, Color = Rgba.FromHex("#F08A4B"), Intensity = 0.8f, Range = 70f });
+        dusk.Add(new Light { Kind = LightKind.Point, Color = Palette.Dusk, Intensity = 0.8f, Range = 70f });
 
         var title = scene.Add("Title");
         title.Position = new Vector3(0f, 15.5f, -21f);
         // About the size the Greek title rule sets (50), so that language's title draws as large as the others.
-        title.Add(new WorldText { Font = font, FontSize = 48f, PixelsPerUnit = 13.44f, Color = Rgba.FromHex("#F5D77A"), Glow = true });
+        title.Add(new WorldText { Font = font, FontSize = 48f, PixelsPerUnit = 13.44f, Color = Palette.GoldHighlight, Glow = true });
     }
 
     private static (SceneObject Form, List<UiText> Labels, UiToggleGroup Group, UiButton Validate) Form(SceneObject ui, Platform.Resources.FontResource? font)
@@ -163,7 +165,7 @@ internal static class ExteriorScene
         InterfaceKit.Panel(form.AddChild("Card"), card);
         var group = form.Add(new UiToggleGroup());
         var question = InterfaceKit.Label(form.AddChild("Question"), new CanvasRect(170f, 600f, 740f, 120f), font, 76);
-        question.Color = InterfaceKit.GoldLight;
+        question.Color = Palette.GoldHighlight;
         var labels = new List<UiText> { question };
         var rows = new[] { ("Femme", "femme", 760f), ("Homme", "homme", 890f) };
         // Arabic reads from the right: each ring comes first there, its label after it, to its left.
@@ -178,8 +180,8 @@ internal static class ExteriorScene
         var validate = InterfaceKit.Button(form, "Valider", new CanvasRect(420f, 1040f, 240f, 110f));
         // A check mark drawn from two bars, so the button needs no words.
         var mark = validate.Owner.AddChild("Mark");
-        mark.Add(new UiImage { Rect = new CanvasRect(490f, 1092f, 46f, 14f), Color = InterfaceKit.GoldLight, CornerRadius = 7f, RotationDegrees = 45f });
-        mark.AddChild("Long").Add(new UiImage { Rect = new CanvasRect(512f, 1082f, 86f, 14f), Color = InterfaceKit.GoldLight, CornerRadius = 7f, RotationDegrees = -50f });
+        mark.Add(new UiImage { Rect = new CanvasRect(490f, 1092f, 46f, 14f), Color = Palette.GoldHighlight, CornerRadius = 7f, RotationDegrees = 45f });
+        mark.AddChild("Long").Add(new UiImage { Rect = new CanvasRect(512f, 1082f, 86f, 14f), Color = Palette.GoldHighlight, CornerRadius = 7f, RotationDegrees = -50f });
         return (form, labels, group, validate);
     }
 }

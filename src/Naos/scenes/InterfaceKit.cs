@@ -1,7 +1,9 @@
+using Naos.Look;
 using Naos.Platform.Animation;
 using Naos.Platform.Rendering;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 
 namespace Naos.Scenes;
@@ -9,19 +11,13 @@ namespace Naos.Scenes;
 /// <summary>The game's interface pieces in its own look: lapis panels with a gold edge, parchment text.</summary>
 internal static class InterfaceKit
 {
-    public static Rgba Gold { get; } = Rgba.FromHex("#D4AF37");
-    public static Rgba GoldLight { get; } = Rgba.FromHex("#F5D77A");
-    public static Rgba Parchment { get; } = Rgba.FromHex("#F3E6C8");
-    public static Rgba Lapis { get; } = Rgba.FromHex("#0B1E3F");
-    public static Rgba Turquoise { get; } = Rgba.FromHex("#40C4B0");
-
     public static UiImage Panel(SceneObject o, CanvasRect rect) => o.Add(new UiImage
     {
         Rect = rect,
-        Color = Lapis.WithAlpha(0.78f),
+        Color = Palette.Lapis.WithAlpha(0.78f),
         CornerRadius = 28f,
         BorderWidth = 4f,
-        BorderColor = Gold.WithAlpha(0.9f),
+        BorderColor = Palette.Gold.WithAlpha(0.9f),
         BlocksTouches = true,
     });
 
@@ -30,7 +26,7 @@ internal static class InterfaceKit
         Rect = rect,
         Font = font,
         FontSize = size,
-        Color = Parchment,
+        Color = Palette.Parchment,
         Alignment = alignment,
         Shadow = true,
     });
@@ -53,7 +49,7 @@ internal static class InterfaceKit
         panel.BlocksTouches = false;
         var text = Label(box.AddChild("Text"), rect, font, 72);
         text.Wrap = true;
-        var bar = box.AddChild("Bar").Add(new UiImage { Color = Gold.WithAlpha(0.8f), Alpha = 0f });
+        var bar = box.AddChild("Bar").Add(new UiImage { Color = Palette.Gold.WithAlpha(0.8f), Alpha = 0f });
         box.Add(new ScrollView { Viewport = rect, Content = text, Padding = 40f, MaxHeight = maxHeight, MinFontSize = MESSAGE_MIN_SIZE, Frame = panel, Bar = bar });
         var animator = box.Add(new Animator());
         animator.AddEmptyState("Visible", isDefault: true);
@@ -73,10 +69,10 @@ internal static class InterfaceKit
         o.Add(new UiImage
         {
             Rect = rect,
-            Color = Rgba.FromHex("#2A1B3D").WithAlpha(0.95f),
+            Color = Palette.Indigo.WithAlpha(0.95f),
             CornerRadius = rect.Height / 2f,
             BorderWidth = 4f,
-            BorderColor = Gold,
+            BorderColor = Palette.Gold,
         });
         return o.Add(new UiButton());
     }
@@ -90,23 +86,23 @@ internal static class InterfaceKit
     {
         var o = parent.AddChild(name);
         o.Tag = tag;
-        o.Add(new UiImage { Rect = row, CornerRadius = row.Height / 2f, BorderWidth = 2f, BorderColor = Gold.WithAlpha(0.5f) });
+        o.Add(new UiImage { Rect = row, CornerRadius = row.Height / 2f, BorderWidth = 2f, BorderColor = Palette.Gold.WithAlpha(0.5f) });
         var ring = row.Height * 0.62f;
         var ringX = rightToLeft ? row.X + row.Width - (row.Height / 2f) : row.X + (row.Height / 2f);
         var ringRect = CanvasRect.Centered(ringX, row.Center.Y, ring, ring);
-        o.AddChild("Ring").Add(new UiImage { Rect = ringRect, Color = Rgba.Clear, CornerRadius = ring / 2f, BorderWidth = 5f, BorderColor = Gold });
+        o.AddChild("Ring").Add(new UiImage { Rect = ringRect, Color = Rgba.Clear, CornerRadius = ring / 2f, BorderWidth = 5f, BorderColor = Palette.Gold });
         var dot = ring * 0.5f;
         var check = o.AddChild("Checkmark").Add(new UiImage
         {
             Rect = CanvasRect.Centered(ringRect.Center.X, ringRect.Center.Y, dot, dot),
-            Color = GoldLight,
+            Color = Palette.GoldHighlight,
             CornerRadius = dot / 2f,
         });
         return o.Add(new UiToggle
         {
             Checkmark = check,
-            OffColour = Lapis.WithAlpha(0.35f),
-            OnColour = Turquoise.WithAlpha(0.35f),
+            OffColour = Palette.Lapis.WithAlpha(0.35f),
+            OnColour = Palette.Turquoise.WithAlpha(0.35f),
             Group = group,
         });
     }

@@ -1,6 +1,8 @@
+using Naos.Look;
 using Naos.Platform.Animation;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
+using Naos.Platform.Text;
 using Naos.Platform.UI;
 using Velamor;
 
@@ -60,10 +62,10 @@ internal static class PromotionPanel
         card.Add(new UiImage
         {
             Rect = Card,
-            Color = InterfaceKit.Lapis.WithAlpha(0.94f),
+            Color = Palette.Lapis.WithAlpha(0.94f),
             CornerRadius = 36f,
             BorderWidth = 5f,
-            BorderColor = InterfaceKit.Gold,
+            BorderColor = Palette.Gold,
             BlocksTouches = true,
         });
         card.AddChild("Filet").Add(new UiImage
@@ -72,14 +74,14 @@ internal static class PromotionPanel
             Color = Rgba.Clear,
             CornerRadius = 26f,
             BorderWidth = 2f,
-            BorderColor = InterfaceKit.GoldLight.WithAlpha(0.45f),
+            BorderColor = Palette.GoldHighlight.WithAlpha(0.45f),
         });
 
         var install = card.AddChild("TexteInstaller").Add(new UiText
         {
             Rect = CanvasRect.Centered(Card.Center.X, Card.Y + 90f, 660f, 90f),
             FontSize = INSTALL_SIZE,
-            Color = InterfaceKit.GoldLight,
+            Color = Palette.GoldHighlight,
             Alignment = TextAlignment.MiddleCenter,
             Wrap = false,
             Shadow = true,
@@ -96,7 +98,7 @@ internal static class PromotionPanel
             {
                 Rect = CanvasRect.Centered(x, TITLE_Y, TITLE_WIDTH, TITLE_HEIGHT),
                 FontSize = TITLE_SIZE,
-                Color = InterfaceKit.Parchment,
+                Color = Palette.Parchment,
                 Alignment = TextAlignment.UpperCenter,
                 Wrap = true,
                 Shadow = true,
@@ -141,7 +143,7 @@ internal static class PromotionPanel
             Color = Rgba.Clear,
             CornerRadius = 56f,
             BorderWidth = 4f,
-            BorderColor = InterfaceKit.Gold.WithAlpha(0.85f),
+            BorderColor = Palette.Gold.WithAlpha(0.85f),
         });
         return button;
     }
@@ -150,10 +152,10 @@ internal static class PromotionPanel
     private static void Ornament(SceneObject card, float y)
     {
         var o = card.AddChild("Ornement");
-        var gold = InterfaceKit.Gold.WithAlpha(0.8f);
+        var gold = Palette.Gold.WithAlpha(0.8f);
         o.AddChild("Gauche").Add(new UiImage { Rect = new CanvasRect(Card.Center.X - 230f, y - 1.5f, 205f, 3f), Color = gold });
         o.AddChild("Droite").Add(new UiImage { Rect = new CanvasRect(Card.Center.X + 25f, y - 1.5f, 205f, 3f), Color = gold });
-        o.AddChild("Losange").Add(new UiImage { Rect = CanvasRect.Centered(Card.Center.X, y, 16f, 16f), Color = InterfaceKit.GoldLight, RotationDegrees = 45f });
+        o.AddChild("Losange").Add(new UiImage { Rect = CanvasRect.Centered(Card.Center.X, y, 16f, 16f), Color = Palette.GoldHighlight, RotationDegrees = 45f });
     }
 
     /// <summary>A round close control with a gold cross, inside the card's upper right corner.</summary>
@@ -164,10 +166,10 @@ internal static class PromotionPanel
         o.Add(new UiImage
         {
             Rect = rect,
-            Color = Rgba.FromHex("#2A1B3D").WithAlpha(0.95f),
+            Color = Palette.Indigo.WithAlpha(0.95f),
             CornerRadius = CLOSE / 2f,
             BorderWidth = 4f,
-            BorderColor = InterfaceKit.Gold,
+            BorderColor = Palette.Gold,
         });
         var button = o.Add(new UiButton());
         foreach (var angle in new[] { 45f, -45f })
@@ -175,7 +177,7 @@ internal static class PromotionPanel
             o.AddChild("Croix").Add(new UiImage
             {
                 Rect = CanvasRect.Centered(rect.Center.X, rect.Center.Y, 42f, 7f),
-                Color = InterfaceKit.GoldLight,
+                Color = Palette.GoldHighlight,
                 RotationDegrees = angle,
             });
         }

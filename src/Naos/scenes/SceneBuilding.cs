@@ -1,4 +1,5 @@
 using System.Numerics;
+using Naos.Look;
 using Naos.Platform.Rendering;
 using Naos.Platform.Scenes;
 
@@ -35,7 +36,7 @@ internal static class SceneBuilding
         {
             var size = 0.05f + (0.1f * MathF.Pow((float)dice.NextDouble(), 3f));
             var warmth = (float)dice.NextDouble();
-            var colour = Rgba.FromHex("#F3E6C8").Lerp(Rgba.FromHex("#BFD4FF"), warmth);
+            var colour = Palette.Parchment.Lerp(Palette.Moonlight, warmth);
             var star = Mesh(stars, "Star", MeshShape.Sphere, new Material { Color = colour, Unlit = true },
                 new Vector3((((float)dice.NextDouble()) - 0.5f) * width, lowest + ((float)dice.NextDouble() * height), -distance),
                 new Vector3(size * distance / 20f));

@@ -1,4 +1,5 @@
 using Naos.Localisation;
+using Naos.Look;
 using Naos.Platform.Animation;
 using Naos.Platform.Audio;
 using Naos.Platform.Rendering;
@@ -145,7 +146,7 @@ public sealed class EcranExterieurScript : Behaviour
     }
 
     /// <summary>At the end of the camera's move: fades through black to the chamber.</summary>
-    public void ChargerEcranInterieur() => Host.Fader.Fade("SceneInterieur", new Rgba(0f, 0f, 0f, 1f), 1.0f);
+    public void ChargerEcranInterieur() => Host.Fader.Fade(SceneNames.CHAMBER, new Rgba(0f, 0f, 0f, 1f), 1.0f);
 
     private void StylerLibelle(UiText label, int index, string code)
     {

@@ -1,5 +1,6 @@
 using Naos.Ads;
 using Naos.Localisation;
+using Naos.Look;
 using Naos.Platform.Rendering;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
@@ -69,7 +70,7 @@ public sealed class EcranIntroScript : Behaviour
         else
         {
             chargementTermine = true;
-            Host.Fader.Fade("SceneExterieur", new Rgba(1f, 1f, 1f, 1f), 1f);
+            Host.Fader.Fade(SceneNames.EXTERIOR, new Rgba(1f, 1f, 1f, 1f), 1f);
         }
     }
 
@@ -78,7 +79,7 @@ public sealed class EcranIntroScript : Behaviour
 #pragma warning restore IDE1006
     {
         yield return Wait.NextFrame;
-        Host.Scenes.LoadInBackground("SceneExterieur");
-        Host.Scenes.LoadInBackground("SceneInterieur");
+        Host.Scenes.LoadInBackground(SceneNames.EXTERIOR);
+        Host.Scenes.LoadInBackground(SceneNames.CHAMBER);
     }
 }

@@ -1,6 +1,10 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Naos.Ads;
 using Naos.Platform.Ads;
+using Naos.Platform.Locale;
+using Naos.Platform.Rendering;
+using Naos.Platform.Resources;
 using Naos.Platform.UI;
 using Naos.Tests.Support;
 
@@ -23,7 +27,7 @@ public sealed class AdNetworkTests
     [Fact]
     public void AShownInterstitialCoversTheGameAndRaisesItsEventsInOrderOnAnotherThread()
     {
-        using var t = new TestHost();
+        using var t = new TestHost(ads: AdTestKit.advertiser);
         t.Host.Ads.Outcomes = AdTestKit.instant;
         var game = t.Headless.StartGame();
         var seen = new ConcurrentQueue<(string Name, int Thread)>();
@@ -48,7 +52,7 @@ public sealed class AdNetworkTests
 
         Assert.Equal(["loaded", "opened", "impression", "clicked", "closed", "failed"], seen.Select(s => s.Name));
         Assert.DoesNotContain(seen, s => s.Thread == Environment.CurrentManagedThreadId);
-        Assert.Equal([new Uri(AdNetwork.MAKER_ADDRESS)], t.Headless.Backend.AddressesOpened);
+        Assert.Equal([new Uri(AdTestKit.advertiser.AdvertiserPage!)], t.Headless.Backend.AddressesOpened);
         Assert.Equal(0, framesWhileShown);
         Assert.True(game.Frames > 0);
         Assert.Null(t.Host.InOverlay(InterstitialCard.NAME));
@@ -57,7 +61,7 @@ public sealed class AdNetworkTests
     [Fact]
     public void ABannerTakesTheTapsThatLandOnItAndNoOthers()
     {
-        using var t = new TestHost();
+        using var t = new TestHost(ads: AdTestKit.advertiser);
         t.Host.Ads.Outcomes = AdTestKit.instant;
         var game = t.Headless.StartGame();
         var view = new BannerView("ca-app-pub-0000000000000000/0000000002",
@@ -67,10 +71,47 @@ public sealed class AdNetworkTests
 
         t.Headless.TapOverlay($"{BannerStrip.NAME}/Strip");
         Assert.Equal(0, game.Frames);
-        Assert.Equal([new Uri(AdNetwork.MAKER_ADDRESS)], t.Headless.Backend.AddressesOpened);
+        Assert.Equal([new Uri(AdTestKit.advertiser.AdvertiserPage!)], t.Headless.Backend.AddressesOpened);
 
         t.Headless.TapAndRelease(new Vector2(540f, 960f));
         Assert.True(game.Frames > 0);
+    }
+
+    /// <summary>Guards against a network that draws its own look or words instead of the game's, or opens an address the game never gave.</summary>
+    [Fact]
+    public void ThePanelsShowWhatTheGameGaveAndStayNeutralWithoutIt()
+    {
+        var look = new HouseAdLook { Background = Rgba.FromHex("#102030"), Accent = Rgba.FromHex("#C0A040"), TitleFont = Naos.Look.Assets.JANCIENI };
+        var given = new HouseAds
+        {
+            Advertiser = "Acme",
+            AdvertiserPage = "https://acme.example/",
+            Look = look,
+            Texts = new Dictionary<SystemLanguage, AdTexts> { [SystemLanguage.English] = new("Hello", "May we?", "Yes", "No", "Acme games", "Go", "Ad") },
+        };
+        var shown = new List<(string? Title, Rgba Accent, Rgba Panel, string? Font, string? Advertiser, int Opened)>();
+        foreach (var ads in new HouseAds?[] { given, null })
+        {
+            using var t = new TestHost(ResourceStore.DefaultRoot, ads);
+            t.Host.Locale.LanguageOverride = SystemLanguage.French;
+            t.Host.Ads.Outcomes = AdTestKit.instant;
+            t.Headless.StartGame();
+            t.Host.Ads.Screen.ShowConsentForm(_ => { });
+            new BannerView("ca-app-pub-0000000000000000/0000000002", AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(AdSize.FULL_WIDTH), AdPosition.Top)
+                .LoadAd(new AdRequest());
+            t.Headless.Settle();
+            var title = t.Host.InOverlay($"{ConsentPanel.NAME}/Title")!.Get<UiText>()!;
+            var panel = t.Host.InOverlay($"{ConsentPanel.NAME}/Panel")!.Get<UiImage>()!;
+            t.Headless.TapOverlay($"{ConsentPanel.NAME}/Accept");
+            t.Headless.TapOverlay($"{BannerStrip.NAME}/Strip");
+            shown.Add((title.Text, title.Color, panel.Color, title.Font?.Name, t.Host.InOverlay($"{BannerStrip.NAME}/Advertiser")?.Get<UiText>()?.Text,
+                t.Headless.Backend.AddressesOpened.Count));
+        }
+
+        // French falls back to the English words given.
+        Assert.Equal(("Hello", look.Accent, look.Background.WithAlpha(0.97f), "jancieni", "Acme", 1), shown[0]);
+        var neutral = new HouseAdLook();
+        Assert.Equal(("", neutral.Accent, neutral.Background.WithAlpha(0.97f), null, "", 0), shown[1]);
     }
 
     [Theory]
@@ -108,7 +149,7 @@ public sealed class AdNetworkTests
     }
 }
 
-/// <summary>The network's own words follow the device's language, as a phone's advertising library does.</summary>
+/// <summary>The network's words, as the game gives them, follow the device's language, as a phone's advertising library does.</summary>
 public sealed class AdLanguageTests
 {
     [Theory]
@@ -120,7 +161,7 @@ public sealed class AdLanguageTests
     [InlineData(Naos.Platform.Locale.SystemLanguage.Japanese, "Your privacy", "Accept", "More games from the makers of Naos")]
     public void TheConsentFormAndTheBannerSpeakTheDevicesLanguage(Naos.Platform.Locale.SystemLanguage language, string title, string accept, string tagline)
     {
-        using var t = new TestHost();
+        using var t = new TestHost(ads: HouseAdvertising.Options);
         t.Host.Locale.LanguageOverride = language;
         t.Host.Ads.Outcomes = AdTestKit.instant;
         t.Headless.StartGame();
@@ -138,7 +179,7 @@ public sealed class AdLanguageTests
     [Fact]
     public void ArabicComesShapedIntoJoinedForms()
     {
-        using var t = new TestHost();
+        using var t = new TestHost(ads: HouseAdvertising.Options);
         t.Host.Locale.LanguageOverride = Naos.Platform.Locale.SystemLanguage.Arabic;
         t.Headless.StartGame();
 
@@ -156,7 +197,7 @@ public sealed class AdLanguageTests
     [InlineData(Naos.Platform.Locale.SystemLanguage.Arabic, false)]   // read from the right: Accept comes first there
     public void TheConsentButtonsFollowTheReadingOrder(Naos.Platform.Locale.SystemLanguage language, bool acceptOnTheLeft)
     {
-        using var t = new TestHost();
+        using var t = new TestHost(ads: HouseAdvertising.Options);
         t.Host.Locale.LanguageOverride = language;
         t.Headless.StartGame();
         bool? answer = null;

@@ -16,6 +16,9 @@ internal static class AdTestKit
         BannerLoadDelay = TimeSpan.Zero,
     };
 
+    /// <summary>A house advertiser with a page, for the taps on its creatives.</summary>
+    public static readonly HouseAds advertiser = new() { Advertiser = "Advertiser", AdvertiserPage = "https://advertiser.example/" };
+
     /// <summary>Runs frames until the network has nothing on its way; fails after 5 s of real time.</summary>
     public static void Settle(this HeadlessHost h) =>
         Assert.True(SpinWait.SpinUntil(() =>

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using Naos.Desktop.Rendering;
 using Naos.Icons;
+using Naos.Look;
 using Raylib_cs;
 
 namespace Naos.Tests.Packaging;
@@ -26,7 +26,7 @@ public class IconFilesTests
         foreach (var size in IconFiles.Sizes)
         {
             var png = File.ReadAllBytes(Path.Combine(Folder(), IconFiles.PngName(size)));
-            var painted = AppIconArt.Paint(size);
+            var painted = AppIcon.Paint(size);
             var image = Raylib.LoadImageFromMemory(".png", png);
             try
             {

@@ -1,5 +1,8 @@
+using Naos.Platform.Hosting;
 using Naos.Platform.Scenes;
 using Naos.Platform.Sequences;
+using Naos.Platform.UI;
+using Naos.Scenes;
 using Naos.Tests.Support;
 
 namespace Naos.Tests.Platform;
@@ -98,6 +101,21 @@ public class SceneManagerTests
         Assert.True(t.Host.Scenes.LoadInBackground("Nowhere").IsDone);
         t.Headless.Frame();
         Assert.Equal("Intro", t.Host.Scenes.Current!.Name);
+    }
+
+    // Guards against builders that reach for the host made last: with two hosts alive (tests side
+    // by side, a host made early for a probe), a scene took its fonts from the wrong one.
+    [Fact]
+    public void AGameSceneIsBuiltWithTheResourcesOfTheHostThatBuildsIt()
+    {
+        using var game = new TestHost(Path.Combine(AppContext.BaseDirectory, "assets"));
+        using var later = new TestHost();   // made last, with no assets at all
+        Assert.Same(later.Host, GameHost.Current);
+
+        var intro = IntroScene.Build(game.Host.Scenes);
+
+        var title = intro.FindRoot("Interface")!.FindChild("Title")!.Get<UiText>()!;
+        Assert.NotNull(title.Font);
     }
 
     [Fact]

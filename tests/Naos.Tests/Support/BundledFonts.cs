@@ -1,5 +1,6 @@
 using Naos.Platform.Resources;
 using Naos.Platform.Text;
+using GameAssets = Naos.Look.Assets;
 
 namespace Naos.Tests.Support;
 
@@ -8,11 +9,12 @@ internal static class BundledFonts
 {
     public static ResourceStore Assets { get; } = new(ResourceStore.DefaultRoot);
 
-    public static FontFallback Chain { get; } = new(Assets);
+    /// <summary>The game's fallback chain.</summary>
+    public static FontFallback Chain { get; } = new(Assets, GameAssets.FallbackFonts);
 
-    public static FontResource Jancieni { get; } = Load("Fonts/jancieni");
+    public static FontResource Jancieni { get; } = Load(GameAssets.JANCIENI);
 
-    public static FontResource Markofontina { get; } = Load("fonts/Markofontina");
+    public static FontResource Markofontina { get; } = Load(GameAssets.MARKOFONTINA);
 
     /// <summary>The widget fonts and every face of the chain.</summary>
     public static IEnumerable<FontResource> All => new[] { Jancieni, Markofontina }.Concat(Chain.Faces);

@@ -38,7 +38,7 @@ public sealed class GameFixture : IDisposable
             }
             assets = copy;
         }
-        Headless = new HeadlessHost(dataFolder ?? folder.File("data"), assets);
+        Headless = new HeadlessHost(GameOptions.Host with { DataFolder = dataFolder ?? folder.File("data"), AssetsRoot = assets, RethrowFaults = true });
         Host.Locale.LanguageOverride = language;
         Host.Ads.Outcomes = new AdOutcomes
         {

@@ -1,16 +1,24 @@
+using Naos.Platform.Ads;
 using Naos.Platform.Hosting;
 using Naos.Platform.Scenes;
 
 namespace Naos.Tests.Support;
 
-/// <summary>A headless host with its own data folder, torn down together.</summary>
+/// <summary>A headless host with its own data folder, torn down together; the engine alone, without the game's options unless given.</summary>
 public sealed class TestHost : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public TestHost(string? assetsRoot = null)
+    /// <param name="ads">What the advertising network shows; neutral if none.</param>
+    public TestHost(string? assetsRoot = null, HouseAds? ads = null)
     {
-        Headless = new HeadlessHost(folder.Path, assetsRoot ?? folder.File("assets"));
+        Headless = new HeadlessHost(new HostOptions
+        {
+            DataFolder = folder.Path,
+            AssetsRoot = assetsRoot ?? folder.File("assets"),
+            RethrowFaults = true,
+            Ads = ads ?? new HouseAds(),
+        });
     }
 
     public HeadlessHost Headless { get; }

@@ -38,7 +38,7 @@ public class FontFallbackTests
     public void MissingBundledFacesAreLeftOutAndAChosenFontStillWorks()
     {
         using var empty = new TempFolder();
-        var chain = new FontFallback(new ResourceStore(empty.Path));
+        var chain = new FontFallback(new ResourceStore(empty.Path), Naos.Look.Assets.FallbackFonts);
         var runs = new List<TextRun>();
 
         chain.Split(BundledFonts.Jancieni, "Naos 神谕", runs);

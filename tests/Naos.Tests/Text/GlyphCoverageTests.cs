@@ -48,9 +48,9 @@ public class GlyphCoverageTests
     public void EveryWordOfTheAdvertisingNetworkHasAGlyphInEveryLanguage()
     {
         var missing = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var (language, texts) in Naos.Platform.Ads.AdTexts.All)
+        foreach (var (language, texts) in Naos.Ads.HouseAdTexts.ByLanguage)
         {
-            var shown = Naos.Platform.Ads.AdTexts.For(language);
+            var shown = Naos.Ads.HouseAdvertising.Options.TextsFor(language);
             foreach (var text in new[] { shown.Title, shown.Message, shown.Accept, shown.Refuse, shown.Tagline, shown.Discover, shown.AdMark })
             {
                 foreach (var rune in text.EnumerateRunes())

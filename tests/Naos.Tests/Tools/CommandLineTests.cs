@@ -3,14 +3,14 @@ using Naos.Tests.Support;
 
 namespace Naos.Tests.Tools;
 
-/// <summary>The command line the three tools share, run as separate processes as the build runs them.</summary>
+/// <summary>The command line the tools share, run as separate processes as the build runs them.</summary>
 public sealed class CommandLineTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string> Tools() => ["Naos.Catalogue", "Naos.Sounds", "Naos.Sprites"];
+    public static TheoryData<string> Tools() => ["Naos.Catalogue", "Naos.Sounds", "Naos.Sprites", "Naos.Icons"];
 
     [Theory]
     [MemberData(nameof(Tools))]

@@ -19,35 +19,35 @@ public sealed class DataFolderTests
 public sealed class CacheFolderTests
 {
     [Theory]
-    [InlineData("/srv/cache", "/srv/cache/Naos")]
-    [InlineData(null, "/home/ana/.cache/Naos")]
-    [InlineData("", "/home/ana/.cache/Naos")]
-    [InlineData("relative/cache", "/home/ana/.cache/Naos")]
+    [InlineData("/srv/cache", "/srv/cache")]
+    [InlineData(null, "/home/ana/.cache")]
+    [InlineData("", "/home/ana/.cache")]
+    [InlineData("relative/cache", "/home/ana/.cache")]
     public void UnixFolderFollowsXdgCacheHome(string? xdgCacheHome, string expected)
     {
-        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), CacheFolder.UnixFolder(xdgCacheHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
+        Assert.Equal(Path.Combine(expected, DataFolder.AppFolderName).Replace('/', Path.DirectorySeparatorChar), CacheFolder.UnixFolder(xdgCacheHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
     }
 }
 
 public sealed class ConfigAndLogFolderTests
 {
     [Theory]
-    [InlineData("/srv/config", "/srv/config/Naos")]
-    [InlineData(null, "/home/ana/.config/Naos")]
-    [InlineData("", "/home/ana/.config/Naos")]
-    [InlineData("relative/config", "/home/ana/.config/Naos")]
+    [InlineData("/srv/config", "/srv/config")]
+    [InlineData(null, "/home/ana/.config")]
+    [InlineData("", "/home/ana/.config")]
+    [InlineData("relative/config", "/home/ana/.config")]
     public void SettingsFollowXdgConfigHome(string? xdgConfigHome, string expected)
     {
-        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), ConfigFolder.UnixFolder(xdgConfigHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
+        Assert.Equal(Path.Combine(expected, DataFolder.AppFolderName).Replace('/', Path.DirectorySeparatorChar), ConfigFolder.UnixFolder(xdgConfigHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
     }
 
     [Theory]
-    [InlineData("/srv/state", "/srv/state/Naos")]
-    [InlineData(null, "/home/ana/.local/state/Naos")]
-    [InlineData("", "/home/ana/.local/state/Naos")]
-    [InlineData("relative/state", "/home/ana/.local/state/Naos")]
+    [InlineData("/srv/state", "/srv/state")]
+    [InlineData(null, "/home/ana/.local/state")]
+    [InlineData("", "/home/ana/.local/state")]
+    [InlineData("relative/state", "/home/ana/.local/state")]
     public void TheLogFollowsXdgStateHome(string? xdgStateHome, string expected)
     {
-        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), LogFolder.UnixFolder(xdgStateHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
+        Assert.Equal(Path.Combine(expected, DataFolder.AppFolderName).Replace('/', Path.DirectorySeparatorChar), LogFolder.UnixFolder(xdgStateHome, "/home/ana").Replace('/', Path.DirectorySeparatorChar));
     }
 }

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Naos.Platform.Rendering;
 
-namespace Naos.Desktop.Rendering;
+namespace Naos.Look;
 
 /// <summary>
 /// The game's icon at any size: a gold sun disc with twelve rays on a lapis tile with rounded
-/// corners, edges smoothed by their distance to each pixel. The window's icon and the packages'
-/// icon files (made by the icon tool with this painter) are this one picture.
+/// corners, edges smoothed by their distance to each pixel. The window's icon (the game hands this
+/// painter to the window) and the packages' icon files (made by the icon tool with it) are this one
+/// picture.
 /// </summary>
-internal static class AppIconArt
+internal static class AppIcon
 {
     // Sizes as fractions of the icon's side, so every size is the same picture.
     private const float MARGIN = 0.06f;
@@ -22,11 +24,13 @@ internal static class AppIconArt
     private const float RAY_ROOT = 0.032f;
     private const float RAY_TIP = 0.009f;
 
-    private static readonly Vector4 skyTop = Colour(0x2A, 0x3F, 0x9A);
-    private static readonly Vector4 skyBottom = Colour(0x0B, 0x1E, 0x3F);
-    private static readonly Vector4 gold = Colour(0xD4, 0xAF, 0x37);
-    private static readonly Vector4 highlight = Colour(0xF5, 0xD7, 0x7A);
-    private static readonly Vector4 deepGold = Colour(0xB0, 0x84, 0x1E);
+    // The palette's lapis below and a lighter lapis above, its gold and highlight, and a shadowed
+    // gold the disc's lower side turns to: the icon's own two shades.
+    private static readonly Vector4 skyTop = Colour(Rgba.FromHex("#2A3F9A"));
+    private static readonly Vector4 skyBottom = Colour(Palette.Lapis);
+    private static readonly Vector4 gold = Colour(Palette.Gold);
+    private static readonly Vector4 highlight = Colour(Palette.GoldHighlight);
+    private static readonly Vector4 deepGold = Colour(Rgba.FromHex("#B0841E"));
 
     /// <summary>The icon as <paramref name="size"/> × <paramref name="size"/> RGBA pixels, rows from the top, not premultiplied.</summary>
     public static byte[] Paint(int size)
@@ -112,7 +116,7 @@ internal static class AppIconArt
         return new Vector4(rgb, outA);
     }
 
-    private static Vector4 Colour(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+    private static Vector4 Colour(Rgba c) => new(c.R, c.G, c.B, 1f);
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }

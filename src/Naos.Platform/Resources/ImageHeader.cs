@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Naos.Platform.Web;
+namespace Naos.Platform.Resources;
 
 /// <summary>
 /// What the first bytes of a PNG or JPEG file say: its kind and its size in pixels. Read before

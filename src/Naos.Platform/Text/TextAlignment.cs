@@ -1,4 +1,4 @@
-namespace Naos.Platform.UI;
+namespace Naos.Platform.Text;
 
 public enum TextAlignment
 {

@@ -1,7 +1,7 @@
-using Naos.Platform.Web;
+using Naos.Platform.Resources;
 using Naos.Tests.Support;
 
-namespace Naos.Tests.Platform.Web;
+namespace Naos.Tests.Platform.Resources;
 
 public class ImageHeaderTests
 {
