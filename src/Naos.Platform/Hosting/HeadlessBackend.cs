@@ -32,7 +32,7 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
     public IClipboard Clipboard => this;
 
     /// <summary>The last text put on the clipboard; null before any.</summary>
-    public string? ClipboardText { get; private set; }
+    public string? ClipboardText { get; set; }
 
     /// <summary>The rasteriser's arithmetic on the fonts' own tables.</summary>
     public ITextMeasurer TextMeasurer { get; } = new FontMetricsMeasurer();

@@ -31,6 +31,9 @@ public sealed class UiEventSystem : IControlHitTester
     /// <summary>The keys' focus: which control Enter activates, and how Tab and the arrows move it.</summary>
     public UiFocus Focus { get; }
 
+    /// <summary>The window as a rectangle of the canvas: wider or taller than it when the window's shape differs.</summary>
+    public CanvasRect WindowArea => host.Ads.WindowOnCanvas();
+
     /// <summary>True when the up and down keys would scroll a text now (one that does not fit is shown).</summary>
     public bool ScrollsByKeys => KeyScrolled() is not null;
 

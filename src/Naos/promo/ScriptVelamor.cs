@@ -95,6 +95,9 @@ public sealed class ScriptVelamor : Behaviour
     /// <summary>Closes the panel (its close control calls this); the click reports already sent still go out.</summary>
     public void Fermeture() => Cacher();
 
+    /// <summary>True while the panel shows (from the server's answer until it is closed).</summary>
+    public bool IsShown => image is { Owner.ActiveInHierarchy: true };
+
     private IEnumerator<Wait> DemarrerCoroutine(int secondes)
     {
         yield return Wait.Seconds(secondes);

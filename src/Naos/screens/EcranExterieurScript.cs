@@ -19,6 +19,9 @@ public sealed class EcranExterieurScript : Behaviour
 {
     private const string CLEF_GENRE = "genre";
 
+    /// <summary>Set by the settings' "ask who I am again": the profile is forgotten at the next visit here.</summary>
+    public const string CLEF_REDEMANDER_GENRE = "redemander_genre";
+
     /// <summary>The message box: a scroll view holding <see cref="texteMessage"/>.</summary>
     public SceneObject? scrollView;
 
@@ -45,6 +48,9 @@ public sealed class EcranExterieurScript : Behaviour
     // The stored profile: -1 none, 1 woman, 2 man.
     private int genre = -1;
 
+    // True once a tap started the camera's move into the pyramid.
+    private bool entree;
+
     public AudioSource? musiqueAudio;
 
     /// <summary>The profile as this screen knows it.</summary>
@@ -67,12 +73,49 @@ public sealed class EcranExterieurScript : Behaviour
         texteTitre.Text = Texte("TITRE");
         MettreAJourTexte(Texte("ENTRER_PYRAMIDE"));
 
+        OublierGenreSiDemande();
         genre = Host.Preferences.GetInt(CLEF_GENRE, -1);
         if (genre != -1)
         {
             panelGlobal!.SetActive(false);
             return;
         }
+        AfficherFormulaire(code);
+    }
+
+    /// <summary>
+    /// The settings' "ask who I am again", while this screen shows: the form comes back at once,
+    /// unless the camera is already on its way in (then at the next visit).
+    /// </summary>
+    public void Redemander()
+    {
+        if (entree || panelGlobal is null || panelGlobal.ActiveSelf || !OublierGenreSiDemande())
+        {
+            return;
+        }
+        genre = -1;
+        AfficherFormulaire(LanguageHelper.Get2LetterISOCodeFromSystemLanguage());
+    }
+
+    /// <summary>Forgets the profile when the player asked for it in the settings; true when it did.</summary>
+    private bool OublierGenreSiDemande()
+    {
+        var preferences = Host.Preferences;
+        if (preferences.GetInt(CLEF_REDEMANDER_GENRE, 0) != 1)
+        {
+            return false;
+        }
+        using (preferences.Batch())
+        {
+            preferences.DeleteKey(CLEF_GENRE);
+            preferences.DeleteKey(CLEF_REDEMANDER_GENRE);
+        }
+        return true;
+    }
+
+    /// <summary>The profile form, its labels in the language of <paramref name="code"/>, none of its options on.</summary>
+    private void AfficherFormulaire(string code)
+    {
         if (texteFormulaires.Count == 3)
         {
             string[] clefs = ["JE_SUIS", "UNE_FEMME", "UN_HOMME"];
@@ -97,6 +140,7 @@ public sealed class EcranExterieurScript : Behaviour
         }
         if (input.PrimaryPressed && Utile.DetectTouchOnUI())
         {
+            entree = true;
             scrollView!.SetActive(false);
             camera!.Owner.Get<Animator>()?.Play("AnimationCameraExterieur");
         }
