@@ -34,6 +34,24 @@ public class FrameLoopTests
             log.Lines.Where(l => l.Contains("ended", StringComparison.Ordinal)).Select(l => l[l.IndexOf("scene '", StringComparison.Ordinal)..]));
     }
 
+    /// <summary>The summary keeps counts, not every frame: lengths past its range still give the exact longest.</summary>
+    [Theory]
+    [InlineData(new[] { 16.7 }, "1 frames, median 16.7 ms, 99th percentile 16.7 ms, longest 16.7 ms")]
+    [InlineData(new[] { 0.0, 16.66, 16.74, 5000.0 }, "4 frames, median 16.7 ms, 99th percentile 5000.0 ms, longest 5000.0 ms")]
+    [InlineData(new[] { 1999.96, 2000.04, 12.0 }, "3 frames, median 2000.0 ms, 99th percentile 2000.0 ms, longest 2000.0 ms")]
+    public void FrameTimesSumUpToATenthOfAMillisecond(double[] milliseconds, string summary)
+    {
+        var times = new FrameTimes();
+        foreach (var ms in milliseconds)
+        {
+            times.Add((long)Math.Round(ms * 10_000));
+        }
+
+        Assert.Equal(summary, times.Summary());
+        times.Clear();
+        Assert.Equal("no frames", times.Summary());
+    }
+
     [Fact]
     public void ObjectActivatedDuringAFrameStartsOnItsFirstActiveFrame()
     {
