@@ -20,6 +20,11 @@ public sealed class UiEventSystem : IControlHitTester
 
     private readonly Dictionary<int, UiControl> pressed = new();
     private readonly Dictionary<int, (ScrollView View, Vector2 Last)> dragging = new();
+    // A finger that went down on a list: where it started and last was; past a few pixels it drags the list, not the control under it.
+    private readonly Dictionary<int, (ScrollArea Area, Vector2 Start, Vector2 Last)> listDragging = new();
+
+    /// <summary>Canvas pixels a finger moves on a list before it drags the list rather than taps the control under it.</summary>
+    public const float DRAG_THRESHOLD = 24f;
     private readonly List<int> gone = new();
 
     internal UiEventSystem(GameHost host)
@@ -35,7 +40,7 @@ public sealed class UiEventSystem : IControlHitTester
     public CanvasRect WindowArea => host.Ads.WindowOnCanvas();
 
     /// <summary>True when the up and down keys would scroll a text now (one that does not fit is shown).</summary>
-    public bool ScrollsByKeys => KeyScrolled() is not null;
+    public bool ScrollsByKeys => KeyScrolled() is not null || KeyScrolledList() is not null;
 
     /// <summary>Whether the pointer or finger with this id lies over a widget that catches touches.</summary>
     public bool IsPointerOverControl(int pointerId)
@@ -83,9 +88,16 @@ public sealed class UiEventSystem : IControlHitTester
     {
         Focus.Process(input);
         var touches = input.Touches;
-        if (input.WheelDelta != 0f && ScrollViewAt(input.PointerPosition) is { } wheeled)
+        if (input.WheelDelta != 0f)
         {
-            wheeled.ScrollBy(-input.WheelDelta * WHEEL_STEP);
+            if (ScrollAreaAt(input.PointerPosition) is { } list)
+            {
+                list.ScrollBy(-input.WheelDelta * WHEEL_STEP);
+            }
+            else if (ScrollViewAt(input.PointerPosition) is { } wheeled)
+            {
+                wheeled.ScrollBy(-input.WheelDelta * WHEEL_STEP);
+            }
         }
         if (input.KeysPressed.Count > 0)
         {
@@ -96,12 +108,25 @@ public sealed class UiEventSystem : IControlHitTester
             var touch = touches[i];
             switch (touch.Phase)
             {
+                case TouchPhase.Held when listDragging.TryGetValue(touch.FingerId, out var listDrag):
+                    listDrag.Area.ScrollBy(listDrag.Last.Y - touch.Position.Y);
+                    listDragging[touch.FingerId] = (listDrag.Area, listDrag.Start, touch.Position);
+                    // Dragged far enough, the finger scrolls and the control it went down on is not tapped.
+                    if (Vector2.Distance(listDrag.Start, touch.Position) > DRAG_THRESHOLD && pressed.Remove(touch.FingerId, out var dragged))
+                    {
+                        dragged.Release(activate: false);
+                    }
+                    break;
                 case TouchPhase.Held when dragging.TryGetValue(touch.FingerId, out var drag):
                     drag.View.ScrollBy(drag.Last.Y - touch.Position.Y);
                     dragging[touch.FingerId] = (drag.View, touch.Position);
                     break;
                 case TouchPhase.Began:
-                    if (ScrollViewAt(touch.Position) is { } view)
+                    if (ScrollAreaAt(touch.Position) is { } area)
+                    {
+                        listDragging[touch.FingerId] = (area, touch.Position, touch.Position);
+                    }
+                    else if (ScrollViewAt(touch.Position) is { } view)
                     {
                         dragging[touch.FingerId] = (view, touch.Position);
                     }
@@ -113,6 +138,7 @@ public sealed class UiEventSystem : IControlHitTester
                     break;
                 case TouchPhase.Ended:
                     dragging.Remove(touch.FingerId);
+                    listDragging.Remove(touch.FingerId);
                     if (pressed.Remove(touch.FingerId, out var releasing))
                     {
                         releasing.Release(activate: releasing.IsActiveAndEnabled && TopmostAt(touch.Position) == releasing.Image);
@@ -121,6 +147,21 @@ public sealed class UiEventSystem : IControlHitTester
             }
         }
         // A finger that vanished without lifting (the panel took the pointer) cancels its press and drag.
+        if (listDragging.Count > 0)
+        {
+            gone.Clear();
+            foreach (var id in listDragging.Keys)
+            {
+                if (!HasTouch(touches, id))
+                {
+                    gone.Add(id);
+                }
+            }
+            foreach (var id in gone)
+            {
+                listDragging.Remove(id);
+            }
+        }
         if (dragging.Count > 0)
         {
             gone.Clear();
@@ -157,7 +198,30 @@ public sealed class UiEventSystem : IControlHitTester
     /// <summary>The arrow and page keys scroll the topmost text that scrolls, wherever the pointer is.</summary>
     private void ScrollByKeys(IReadOnlyList<Key> keys)
     {
-        if (KeyScrolled() is not { } view)
+        if (KeyScrolledList() is { } list)
+        {
+            foreach (var key in keys)
+            {
+                switch (key)
+                {
+                    case Key.Down:
+                        list.ScrollBy(WHEEL_STEP);
+                        break;
+                    case Key.Up:
+                        list.ScrollBy(-WHEEL_STEP);
+                        break;
+                    case Key.PageDown:
+                        list.ScrollByPages(0.9f);
+                        break;
+                    case Key.PageUp:
+                        list.ScrollByPages(-0.9f);
+                        break;
+                }
+            }
+            return;
+        }
+        // Behind a modal panel, the texts of the game do not take the keys.
+        if (Focus.ModalScope is not null || KeyScrolled() is not { } view)
         {
             return;
         }
@@ -199,9 +263,49 @@ public sealed class UiEventSystem : IControlHitTester
         return null;
     }
 
-    /// <summary>The topmost active scroll view whose viewport holds the point.</summary>
+    /// <summary>The topmost list that scrolls, in the topmost modal panel when one is open; null when none.</summary>
+    private ScrollArea? KeyScrolledList()
+    {
+        var scope = Focus.ModalScope?.Owner;
+        for (var s = SceneCount - 1; s >= 0; s--)
+        {
+            var areas = Areas(s);
+            for (var i = areas.Count - 1; i >= 0; i--)
+            {
+                if (areas[i] is { IsActiveAndEnabled: true, Scrolls: true } area && (scope is null || area.Owner.IsWithin(scope)))
+                {
+                    return area;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The topmost active list whose viewport holds the point, within the topmost modal panel when one is open.</summary>
+    private ScrollArea? ScrollAreaAt(Vector2 point)
+    {
+        var scope = Focus.ModalScope?.Owner;
+        for (var s = SceneCount - 1; s >= 0; s--)
+        {
+            var areas = Areas(s);
+            for (var i = areas.Count - 1; i >= 0; i--)
+            {
+                if (areas[i] is { IsActiveAndEnabled: true } area && area.Viewport.Contains(point) && (scope is null || area.Owner.IsWithin(scope)))
+                {
+                    return area;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The topmost active scroll view whose viewport holds the point; none behind a modal panel.</summary>
     private ScrollView? ScrollViewAt(Vector2 point)
     {
+        if (Focus.ModalScope is not null)
+        {
+            return null;
+        }
         for (var s = SceneCount - 1; s >= 0; s--)
         {
             var elements = Widgets(s);
@@ -231,6 +335,13 @@ public sealed class UiEventSystem : IControlHitTester
 
     /// <summary>The loaded scenes and the overlay: the scenes whose widgets are drawn, in drawing order.</summary>
     private int SceneCount => host.Scenes.Loaded.Count + 1;
+
+    /// <summary>The active lists of the drawn scene <paramref name="s"/>, in drawing order.</summary>
+    private ActiveComponents<ScrollArea> Areas(int s)
+    {
+        var loaded = host.Scenes.Loaded;
+        return (s < loaded.Count ? loaded[s] : host.Scenes.Overlay).Index.Active<ScrollArea>();
+    }
 
     /// <summary>The active widgets of the drawn scene <paramref name="s"/>, in drawing order.</summary>
     private ActiveComponents<UiElement> Widgets(int s)

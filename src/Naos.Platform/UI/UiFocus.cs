@@ -76,6 +76,11 @@ public sealed class UiFocus
     {
         ArgumentNullException.ThrowIfNull(root);
         List();
+        // Focusing into a modal panel as it opens: the focus goes back where it was when it closes.
+        if (root.Get<UiFocusScope>() is { } scope && !entered.Exists(e => e.Scope == scope) && scopes.Contains(scope))
+        {
+            entered.Add((scope, Focused));
+        }
         foreach (var c in candidates)
         {
             if (IsUnder(c.Owner, root))
@@ -128,6 +133,7 @@ public sealed class UiFocus
         }
         keys.Clear();
         keys.AddRange(input.KeysPressed);
+        var activated = false;
         foreach (var key in keys)
         {
             switch (key)
@@ -150,6 +156,7 @@ public sealed class UiFocus
                     if (Focused is { } focused)
                     {
                         focused.ActivateByKey();
+                        activated = true;
                     }
                     else if (scopes.Count == 0)
                     {
@@ -160,6 +167,16 @@ public sealed class UiFocus
                     continue;
             }
             input.ConsumeKey(key);
+        }
+        // A control that closed its panel (or hid itself) lets the focus go at once, not a frame later.
+        if (activated && Focused is not null)
+        {
+            List();
+            TrackScopes();
+            if (Focused is not null && !candidates.Contains(Focused))
+            {
+                Move(null);
+            }
         }
     }
 
@@ -210,7 +227,9 @@ public sealed class UiFocus
             {
                 continue;
             }
-            var across = MathF.Abs((delta - (along * direction)).Length());
+            // Across: the gap between the two controls beside the direction, none when they overlap,
+            // so a wide row under a small button is as near as one straight under it.
+            var across = MathF.Abs(direction.X) > 0f ? Gap(from.Y, from.Height, to.Y, to.Height) : Gap(from.X, from.Width, to.X, to.Width);
             var score = along + (2f * across);
             if (score < bestScore)
             {
@@ -223,6 +242,8 @@ public sealed class UiFocus
             Move(best);
         }
     }
+
+    private static float Gap(float a, float aLength, float b, float bLength) => MathF.Max(0f, MathF.Max(b - (a + aLength), a - (b + bLength)));
 
     private void Move(UiControl? control)
     {

@@ -25,14 +25,15 @@ internal static class GamePanels
         settings.Build(holder);
         // After the panels, so the book and the gear stay above their veil: one opens the other's place.
         var corner = holder.Add(new CornerControls());
+        // Activated by the keys (the ring shows), the panel opens with the focus on its first control.
         corner.Build(holder.AddChild(CornerControls.NAME), () =>
         {
             settings.Close();
-            journal.Toggle(byKey: false);
+            journal.Toggle(byKey: host.Ui.Focus.IsRingShown);
         }, () =>
         {
             journal.Close();
-            settings.Toggle(byKey: false);
+            settings.Toggle(byKey: host.Ui.Focus.IsRingShown);
         });
         host.AddInputFilter(new PanelKeys(host, journal, settings));
         return (journal, settings, corner);
@@ -49,7 +50,13 @@ internal static class GamePanels
         Log.Info($"language {language?.ToString() ?? "of the system"} chosen: {LanguageHelper.Get2LetterISOCodeFromSystemLanguage()}");
         foreach (var scene in host.Scenes.Loaded)
         {
-            foreach (var screen in scene.Index.Active<ILanguageAware>())
+            var screens = scene.Index.Active<ILanguageAware>();
+            var copy = new ILanguageAware[screens.Count];
+            for (var i = 0; i < copy.Length; i++)
+            {
+                copy[i] = screens[i];
+            }
+            foreach (var screen in copy)
             {
                 screen.RefreshLanguage();
             }

@@ -15,7 +15,7 @@ namespace Naos.Screens;
 /// said who they are, the profile form. A tap on the scene starts the camera's move into the
 /// pyramid; its end leads to the chamber. The back key quits.
 /// </summary>
-public sealed class EcranExterieurScript : Behaviour
+public sealed class EcranExterieurScript : Behaviour, ILanguageAware
 {
     private const string CLEF_GENRE = "genre";
 
@@ -51,6 +51,12 @@ public sealed class EcranExterieurScript : Behaviour
     // True once a tap started the camera's move into the pyramid.
     private bool entree;
 
+    // The title's size as the scene gave it, before a language changed it.
+    private float? tailleTitre;
+
+    // The form's labels' font, size and alignment as the scene gave them.
+    private readonly List<(FontResource? Font, int Size, TextAlignment Alignment)> stylesFormulaire = new();
+
     public AudioSource? musiqueAudio;
 
     /// <summary>The profile as this screen knows it.</summary>
@@ -60,17 +66,8 @@ public sealed class EcranExterieurScript : Behaviour
     {
         musiqueAudio?.Play();
         var code = LanguageHelper.Get2LetterISOCodeFromSystemLanguage();
-        texteTitre!.Enabled = true;
-        if (code == "EL")
-        {
-            texteTitre.FontSize = 50.0f;
-        }
-        else if (code is "ZH" or "VI" or "AR" or "PL" or "RU")
-        {
-            texteTitre.Enabled = false;
-        }
+        EcrireTitre(code);
         Utile.InitialiserPolicePrincipale(texteMessage!);
-        texteTitre.Text = Texte("TITRE");
         MettreAJourTexte(Texte("ENTRER_PYRAMIDE"));
 
         OublierGenreSiDemande();
@@ -81,6 +78,29 @@ public sealed class EcranExterieurScript : Behaviour
             return;
         }
         AfficherFormulaire(code);
+    }
+
+    /// <summary>The player chose another language: the title, the message and the form (when it shows) in that language.</summary>
+    public void RefreshLanguage()
+    {
+        var code = LanguageHelper.Get2LetterISOCodeFromSystemLanguage();
+        EcrireTitre(code);
+        Utile.InitialiserPolicePrincipale(texteMessage!);
+        // The box stays hidden while the camera moves in.
+        Utile.AppliquerRegleAffichage(Texte("ENTRER_PYRAMIDE"), texteMessage!, scrollView!);
+        if (panelGlobal is { ActiveSelf: true })
+        {
+            EcrireFormulaire(code);
+        }
+    }
+
+    /// <summary>The title over the pyramid, drawn only in the languages its face has letters for.</summary>
+    private void EcrireTitre(string code)
+    {
+        tailleTitre ??= texteTitre!.FontSize;
+        texteTitre!.Enabled = code is not ("ZH" or "VI" or "AR" or "PL" or "RU");
+        texteTitre.FontSize = code == "EL" ? 50.0f : tailleTitre.Value;
+        texteTitre.Text = Texte("TITRE");
     }
 
     /// <summary>
@@ -116,18 +136,29 @@ public sealed class EcranExterieurScript : Behaviour
     /// <summary>The profile form, its labels in the language of <paramref name="code"/>, none of its options on.</summary>
     private void AfficherFormulaire(string code)
     {
+        EcrireFormulaire(code);
+        panelGlobal!.SetActive(true);
+    }
+
+    private void EcrireFormulaire(string code)
+    {
         if (texteFormulaires.Count == 3)
         {
             string[] clefs = ["JE_SUIS", "UNE_FEMME", "UN_HOMME"];
             for (var i = 0; i < 3; i++)
             {
                 var label = texteFormulaires[i];
+                // Each language styles the labels from the scene's own style.
+                if (stylesFormulaire.Count < 3)
+                {
+                    stylesFormulaire.Add((label.Font, label.FontSize, label.Alignment));
+                }
+                (label.Font, label.FontSize, label.Alignment) = stylesFormulaire[i];
                 var texte = Texte(clefs[i]);
                 label.Text = code == "AR" ? ArabicShaper.Shape(texte, keepTashkeel: false, easternDigits: false) : texte;
                 StylerLibelle(label, i, code);
             }
         }
-        panelGlobal!.SetActive(true);
     }
 
     protected override void Update()

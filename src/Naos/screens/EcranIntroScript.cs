@@ -15,7 +15,7 @@ namespace Naos.Screens;
 /// the two other scenes prepared in the background, fills the progress bar over
 /// <see cref="tempsChargement"/> seconds and fades through white to the exterior.
 /// </summary>
-public sealed class EcranIntroScript : Behaviour
+public sealed class EcranIntroScript : Behaviour, ILanguageAware
 {
     /// <summary>Seconds the progress bar takes to fill; must be greater than 0.</summary>
     public float tempsChargement = 3f;
@@ -25,6 +25,9 @@ public sealed class EcranIntroScript : Behaviour
 
     // True once the fade to the exterior has been asked for.
     private bool chargementTermine;
+
+    // The title's face and size as the scene gave them.
+    private (FontResource? Font, int Size)? styleTitre;
 
     /// <summary>Title font for Hungarian, Polish, Russian and Turkish.</summary>
     public FontResource? fontRusse;
@@ -37,9 +40,21 @@ public sealed class EcranIntroScript : Behaviour
 
     protected override void Start()
     {
-        var code = LanguageHelper.Get2LetterISOCodeFromSystemLanguage();
-        texteTitre!.Text = CatalogueEntry.ToText(GestionMessage.Texte("TITRE")) ?? string.Empty;
-        switch (code)
+        EcrireTitre();
+        loadingScreen!.Value = 0;
+        Publicite.Initialisation();
+        StartSequence(loadAllScene());
+    }
+
+    /// <summary>The player chose another language: the title in it.</summary>
+    public void RefreshLanguage() => EcrireTitre();
+
+    private void EcrireTitre()
+    {
+        styleTitre ??= (texteTitre!.Font, texteTitre.FontSize);
+        (texteTitre!.Font, texteTitre.FontSize) = styleTitre.Value;
+        texteTitre.Text = CatalogueEntry.ToText(GestionMessage.Texte("TITRE")) ?? string.Empty;
+        switch (LanguageHelper.Get2LetterISOCodeFromSystemLanguage())
         {
             case "EL" or "ZH" or "VI" or "AR":
                 // A dynamic font from the system's "Arial" (reference size 14); made anew on every start.
@@ -51,9 +66,6 @@ public sealed class EcranIntroScript : Behaviour
                 texteTitre.FontSize = 38;
                 break;
         }
-        loadingScreen!.Value = 0;
-        Publicite.Initialisation();
-        StartSequence(loadAllScene());
     }
 
     protected override void Update()

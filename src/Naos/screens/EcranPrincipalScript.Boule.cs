@@ -69,6 +69,7 @@ public sealed partial class EcranPrincipalScript
     private void MontrerMessageDuJour()
     {
         var message = GestionMessage.ObtenirUnMessageAuHazard(NOMBRE_MESSAGES, out var clef);
+        clefAffichee = clef;
         MettreAJourTexte(CatalogueEntry.ToText(message) ?? string.Empty, true);
         if (clef is not null)
         {

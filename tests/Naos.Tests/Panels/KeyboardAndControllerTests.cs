@@ -20,7 +20,12 @@ public sealed class KeyboardAndControllerTests : IDisposable
 {
     private readonly TempFolder data = new();
 
-    public void Dispose() => data.Dispose();
+    public void Dispose()
+    {
+        // The promotion server of a test keeps its data here: stopped before the folder goes.
+        Velamor.ServeurPromotion.Reset();
+        data.Dispose();
+    }
 
     /// <summary>The keyboard's key, or the key a controller's button stands for.</summary>
     private static Key K(bool controller, Key key) => !controller ? key : key switch
@@ -121,6 +126,8 @@ public sealed class KeyboardAndControllerTests : IDisposable
     [InlineData(true)]
     public void ThePromotionPanelsGamesAndCloseControlAreReachedAndTheBackKeyClosesIt(bool controller)
     {
+        // An earlier test's server may still hold a folder that is gone.
+        Velamor.ServeurPromotion.Reset();
         using var t = new PanelFixture(dataFolder: data.File("user"));
         var chamber = t.Chamber();
         t.Game.Host.Preferences.SetString("date", "14/03/2027");
@@ -161,10 +168,10 @@ public sealed class KeyboardAndControllerTests : IDisposable
 
         if (controller)
         {
-            t.Press(K(true, Key.Down));                 // from the close control down to the music's −
-            Assert.Equal("MusiqueMoins", t.Focus.Focused!.Owner.Name);
-            t.Press(K(true, Key.Right));
+            t.Press(K(true, Key.Down));                 // from the close control in the corner down to the music's + under it
             Assert.Equal("MusiquePlus", t.Focus.Focused!.Owner.Name);
+            t.Press(K(true, Key.Left));
+            Assert.Equal("MusiqueMoins", t.Focus.Focused!.Owner.Name);
             t.Press(K(true, Key.Down));
             t.Press(K(true, Key.Down));
             Assert.Equal("Mouvement", t.Focus.Focused!.Owner.Name);

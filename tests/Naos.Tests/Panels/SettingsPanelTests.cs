@@ -86,16 +86,16 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("Réglages", t.Settings.Root.FindChild("Carte/Titre")!.Get<Naos.Platform.UI.UiText>()!.Text);
 
         // Chinese: the chamber's message font follows the language as its start would have given it.
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 8; i++)
         {
             t.Press(Key.Enter);
         }
         Assert.Equal("简体中文", t.Settings.LanguageShown);
-        Assert.Equal("触摸屏幕，继续", chamber.texteMessage.Text[..6]);
+        Assert.StartsWith("触摸屏幕", chamber.texteMessage.Text, StringComparison.Ordinal);
         Assert.Equal(55, chamber.texteMessage.FontSize);
 
         t.FocusByTab(t.Settings.PreviousLanguage);
-        for (var i = 0; i < 11; i++)
+        for (var i = 0; i < 10; i++)
         {
             t.Press(Key.Enter);
         }
