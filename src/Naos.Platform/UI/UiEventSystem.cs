@@ -69,9 +69,10 @@ public sealed class UiEventSystem : IControlHitTester
                 {
                     continue;
                 }
-                var (alpha, rect) = UiGroup.Resolve(e);
-                // A clipped text catches touches only where it shows (a scroll view's viewport).
-                if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
+                var (alpha, rect, groupClip) = UiGroup.ResolveClipped(e);
+                // A clipped widget catches touches only where it shows (a scroll view's or a list's viewport).
+                if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (groupClip is not { } shown || shown.Contains(point))
+                    && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
                 {
                     return e;
                 }

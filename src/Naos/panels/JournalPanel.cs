@@ -18,12 +18,11 @@ internal sealed class JournalPanel : GamePanel
 {
     public const string NAME = "Journal";
 
-    private const float TOP = 330f;
-    private const float BOTTOM = 1760f;
+    private const float TOP = 450f;
     private const float PADDING = 34f;
     private const float TOAST_SECONDS = 1.6f;
 
-    private static readonly CanvasRect viewport = new(PanelKit.LEFT - 10f, TOP, PanelKit.RIGHT - PanelKit.LEFT + 20f, BOTTOM - TOP);
+    private static readonly CanvasRect viewport = PanelKit.ListViewport(TOP);
 
     private readonly List<(UiText Text, UiImage Rule)> headers = new();
     private readonly List<(UiImage Dot, UiText Name)> gods = new();
@@ -64,7 +63,7 @@ internal sealed class JournalPanel : GamePanel
         var (root, card) = PanelKit.Frame(holder, NAME);
         title = PanelKit.Title(card);
         hint = PanelKit.Text(card, "Aide", PanelKit.SMALL_SIZE, Palette.Parchment.WithAlpha(0.75f));
-        PanelKit.Ornament(card, TOP - 36f);
+        PanelKit.Ornament(card, PanelKit.ORNAMENT_Y);
         CloseButton = PanelKit.Close(card, out close);
         CloseButton.AddListener(Close);
         list = card.AddChild("Liste");
@@ -79,7 +78,7 @@ internal sealed class JournalPanel : GamePanel
     {
         PanelKit.PlaceClose(close, RightToLeft);
         Set(title, Shown("JOURNAL_TITRE"), title.Rect, TextAlignment.MiddleCenter);
-        Set(hint, Shown("JOURNAL_AIDE"), new CanvasRect(PanelKit.LEFT, PanelKit.Card.Y + 160f, PanelKit.RIGHT - PanelKit.LEFT, 60f), TextAlignment.MiddleCenter);
+        Set(hint, Shown("JOURNAL_AIDE"), new CanvasRect(PanelKit.LEFT, PanelKit.ORNAMENT_Y + 22f, PanelKit.RIGHT - PanelKit.LEFT, 70f), TextAlignment.MiddleCenter);
         ShowToast(false);
         var keepOffset = area.ScrollOffset;
         Lay(MessageJournal.ByDay(MessageJournal.Read()));

@@ -30,6 +30,12 @@ internal static class PanelKit
     public const float LEFT = 110f;
     public const float RIGHT = 970f;
 
+    /// <summary>The gold rule under the title, canvas y.</summary>
+    public const float ORNAMENT_Y = 340f;
+
+    /// <summary>A list's viewport from <paramref name="top"/> to the card's foot, its bar just outside the content's right edge.</summary>
+    public static CanvasRect ListViewport(float top) => new(LEFT - 10f, top, RIGHT - LEFT + 40f, Card.Y + Card.Height - 40f - top);
+
     /// <summary>The root of a panel: a veil that dims the game and takes every touch, and a card that appears as the promotion panel's does.</summary>
     public static (SceneObject Root, SceneObject Card) Frame(SceneObject holder, string name)
     {
@@ -52,7 +58,7 @@ internal static class PanelKit
         card.Add(new UiImage
         {
             Rect = Card,
-            Color = Palette.Lapis.WithAlpha(0.96f),
+            Color = Palette.Lapis,
             CornerRadius = 36f,
             BorderWidth = 5f,
             BorderColor = Palette.Gold,
@@ -141,7 +147,7 @@ internal static class PanelKit
         var sign = button.Owner.AddChild("Signe").Add(new UiText
         {
             Font = font,
-            FontSize = 72,
+            FontSize = 92,
             Color = Palette.GoldHighlight,
             Alignment = TextAlignment.MiddleCenter,
             Wrap = false,

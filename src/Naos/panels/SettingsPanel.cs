@@ -23,11 +23,10 @@ internal sealed class SettingsPanel : GamePanel
     /// <summary>What one press of a volume's − or + changes.</summary>
     public const float VOLUME_STEP = 0.1f;
 
-    private const float TOP = 330f;
-    private const float BOTTOM = 1760f;
+    private const float TOP = 380f;
     private const float WIDTH = PanelKit.RIGHT - PanelKit.LEFT;
 
-    private static readonly CanvasRect viewport = new(PanelKit.LEFT - 10f, TOP, WIDTH + 20f, BOTTOM - TOP);
+    private static readonly CanvasRect viewport = PanelKit.ListViewport(TOP);
 
     private SceneObject body = null!;
     private ScrollArea area = null!;
@@ -83,7 +82,7 @@ internal sealed class SettingsPanel : GamePanel
     {
         var (root, card) = PanelKit.Frame(holder, NAME);
         title = PanelKit.Title(card);
-        PanelKit.Ornament(card, TOP - 36f);
+        PanelKit.Ornament(card, PanelKit.ORNAMENT_Y);
         CloseButton = PanelKit.Close(card, out close);
         CloseButton.AddListener(Close);
         body = card.AddChild("Corps");

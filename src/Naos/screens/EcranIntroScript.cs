@@ -26,9 +26,6 @@ public sealed class EcranIntroScript : Behaviour, ILanguageAware
     // True once the fade to the exterior has been asked for.
     private bool chargementTermine;
 
-    // The title's face and size as the scene gave them.
-    private (FontResource? Font, int Size)? styleTitre;
-
     /// <summary>Title font for Hungarian, Polish, Russian and Turkish.</summary>
     public FontResource? fontRusse;
 
@@ -51,9 +48,7 @@ public sealed class EcranIntroScript : Behaviour, ILanguageAware
 
     private void EcrireTitre()
     {
-        styleTitre ??= (texteTitre!.Font, texteTitre.FontSize);
-        (texteTitre!.Font, texteTitre.FontSize) = styleTitre.Value;
-        texteTitre.Text = CatalogueEntry.ToText(GestionMessage.Texte("TITRE")) ?? string.Empty;
+        texteTitre!.Text = CatalogueEntry.ToText(GestionMessage.Texte("TITRE")) ?? string.Empty;
         switch (LanguageHelper.Get2LetterISOCodeFromSystemLanguage())
         {
             case "EL" or "ZH" or "VI" or "AR":
@@ -64,6 +59,10 @@ public sealed class EcranIntroScript : Behaviour, ILanguageAware
             case "HU" or "PL" or "RU" or "TR":
                 texteTitre.Font = fontRusse;
                 texteTitre.FontSize = 38;
+                break;
+            default:
+                // The scene's own face, back after another language's.
+                texteTitre.Font = Host.Resources.LoadFont(Assets.JANCIENI) ?? texteTitre.Font;
                 break;
         }
     }
