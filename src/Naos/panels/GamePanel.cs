@@ -1,5 +1,6 @@
 using Naos.Localisation;
 using Naos.Platform.Animation;
+using Naos.Platform.Logging;
 using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
 using Naos.Platform.Text;
@@ -53,6 +54,7 @@ internal abstract class GamePanel : Behaviour
         {
             Host.Ui.Focus.FocusFirst(Root);
         }
+        Log.Info($"panel {Root.Name} opened{Described()}");
     }
 
     public void Close()
@@ -61,6 +63,7 @@ internal abstract class GamePanel : Behaviour
         {
             Root.SetActive(false);
             Closed();
+            Log.Info($"panel {Root.Name} closed");
         }
     }
 
@@ -111,6 +114,9 @@ internal abstract class GamePanel : Behaviour
     protected virtual void Closed()
     {
     }
+
+    /// <summary>What the log says of the panel as it opens, after its name.</summary>
+    protected virtual string Described() => string.Empty;
 
     /// <summary>A catalogue text, shaped for drawing when the language needs it.</summary>
     protected static string Shown(string key) => Utile.ShapedForLanguage(Texte(key));

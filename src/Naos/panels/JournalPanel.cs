@@ -106,6 +106,8 @@ internal sealed class JournalPanel : GamePanel
 
     protected override void Closed() => area.ScrollOffset = 0f;
 
+    protected override string Described() => $": {Days.Count()} days, {copied.Count} messages";
+
     /// <summary>Puts the days, gods and messages one under the other in content space, reusing the widgets of an earlier fill.</summary>
     private void Lay(IReadOnlyList<JournalDay> days)
     {
