@@ -33,6 +33,7 @@ internal sealed class JournalPanel : GamePanel
     private UiText title = null!;
     private UiText hint = null!;
     private UiText empty = null!;
+    private SceneObject emptyState = null!;
     private UiText toast = null!;
     private SceneObject close = null!;
     private int shownVersion = -1;
@@ -54,7 +55,7 @@ internal sealed class JournalPanel : GamePanel
     public IEnumerable<string> Gods => gods.Where(g => g.Name.Owner.Parent!.ActiveSelf).Select(g => g.Name.Text);
 
     /// <summary>The text shown while the journal holds nothing; empty when it holds something.</summary>
-    public string EmptyText => empty.Owner.ActiveSelf ? empty.Text : string.Empty;
+    public string EmptyText => emptyState.ActiveSelf ? empty.Text : string.Empty;
 
     public ScrollArea List => area;
 
@@ -69,7 +70,13 @@ internal sealed class JournalPanel : GamePanel
         list = card.AddChild("Liste");
         area = list.Add(new ScrollArea { Viewport = viewport });
         area.Bar = list.AddChild("Barre").Add(new UiImage { Color = Palette.Gold.WithAlpha(0.8f), Alpha = 0f });
-        empty = PanelKit.Text(card, "Vide", PanelKit.TEXT_SIZE, Palette.Parchment, wrap: true);
+        // Before the first message: a closed book in gold over the words, in the middle of the card.
+        emptyState = card.AddChild("Vide");
+        emptyState.AddChild("Livre").Add(new UiImage { Rect = CanvasRect.Centered(540f, 800f, 150f, 190f), Color = Palette.Gold.WithAlpha(0.85f), CornerRadius = 14f });
+        emptyState.AddChild("Couverture").Add(new UiImage { Rect = CanvasRect.Centered(552f, 800f, 118f, 166f), Color = Palette.Lapis, CornerRadius = 8f, BorderWidth = 3f, BorderColor = Palette.GoldHighlight.WithAlpha(0.7f) });
+        emptyState.AddChild("Sceau").Add(new UiImage { Rect = CanvasRect.Centered(552f, 800f, 34f, 34f), Color = Palette.GoldHighlight, RotationDegrees = 45f });
+        PanelKit.Ornament(emptyState, 1200f);
+        empty = PanelKit.Text(emptyState, "Texte", PanelKit.TEXT_SIZE, Palette.Parchment, wrap: true);
         toast = PanelKit.Text(card, "Copie", PanelKit.SMALL_SIZE, Palette.Turquoise);
         return root;
     }
@@ -155,10 +162,12 @@ internal sealed class JournalPanel : GamePanel
         Hide(gods, god, g => g.Name.Owner.Parent!);
         Hide(messages, message, m => m.Button.Owner);
         var nothing = copied.Count == 0;
-        empty.Owner.SetActive(nothing);
+        emptyState.SetActive(nothing);
+        // Nothing to copy yet: the hint would promise what is not there.
+        hint.Owner.SetActive(!nothing && toastLeft <= 0f);
         if (nothing)
         {
-            Set(empty, Shown("JOURNAL_VIDE"), CanvasRect.Centered(540f, viewport.Y + 300f, PanelKit.RIGHT - PanelKit.LEFT - 40f, 300f), TextAlignment.MiddleCenter);
+            Set(empty, Shown("JOURNAL_VIDE"), CanvasRect.Centered(540f, 1040f, PanelKit.RIGHT - PanelKit.LEFT - 60f, 260f), TextAlignment.MiddleCenter);
         }
         area.FitContent(bottomMargin: 10f);
     }
