@@ -292,7 +292,7 @@ public sealed class UiFocus
         }
     }
 
-    /// <summary>The open modal scopes and the controls the keys reach, in drawing order.</summary>
+    /// <summary>The open modal scopes and the controls the keys reach, in drawing order (each scene's index, not a walk of its tree).</summary>
     private void List()
     {
         candidates.Clear();
@@ -300,15 +300,9 @@ public sealed class UiFocus
         var loaded = host.Scenes.Loaded;
         for (var i = 0; i < loaded.Count; i++)
         {
-            foreach (var root in loaded[i].Roots)
-            {
-                Collect(root);
-            }
+            Collect(loaded[i]);
         }
-        foreach (var root in host.Scenes.Overlay.Roots)
-        {
-            Collect(root);
-        }
+        Collect(host.Scenes.Overlay);
         if (scopes.Count > 0)
         {
             var top = scopes[^1].Owner;
@@ -316,28 +310,21 @@ public sealed class UiFocus
         }
     }
 
-    private void Collect(SceneObject o)
+    private void Collect(Scene scene)
     {
-        if (!o.ActiveInHierarchy)
+        var found = scene.Index.Active<UiFocusScope>();
+        for (var i = 0; i < found.Count; i++)
         {
-            return;
+            scopes.Add(found[i]);
         }
-        foreach (var component in o.Components)
+        var controls = scene.Index.Active<UiControl>();
+        for (var i = 0; i < controls.Count; i++)
         {
-            switch (component)
+            if (controls[i] is { Interactable: true, Focusable: true, Image: { } image } control
+                && image.IsActiveAndEnabled && UiGroup.Resolve(image).Alpha > INVISIBLE)
             {
-                case UiFocusScope scope:
-                    scopes.Add(scope);
-                    break;
-                case UiControl { Interactable: true, Focusable: true, Image: { } image } control
-                    when image.IsActiveAndEnabled && UiGroup.Resolve(image).Alpha > INVISIBLE:
-                    candidates.Add(control);
-                    break;
+                candidates.Add(control);
             }
-        }
-        foreach (var child in o.Children)
-        {
-            Collect(child);
         }
     }
 

@@ -45,6 +45,7 @@ internal sealed class SettingsPanel : GamePanel
     private UiText askDone = null!;
     private UiText keysLabel = null!;
     private UiText keysList = null!;
+    private (SystemLanguage? Chosen, SystemLanguage System, string Code)? languageShownFor;
 
     public UiButton CloseButton { get; private set; } = null!;
 
@@ -159,12 +160,24 @@ internal sealed class SettingsPanel : GamePanel
         motion.Show();
         fullScreen.Show();
         var chosen = Host.Settings.Language;
-        languageName.Text = Utile.ShapedForLanguage(chosen is { } language ? NameOf(language) : $"{Texte("LANGUE_SYSTEME")} ({NameOf(Host.Locale.OfSystem)})");
+        var shown = (chosen, chosen is null ? Host.Locale.OfSystem : default, Code);
+        if (shown != languageShownFor)
+        {
+            languageShownFor = shown;
+            languageName.Text = chosen is { } language ? ShownName(language) : Utile.ShapedForLanguage($"{Texte("LANGUE_SYSTEME")} ({NameOf(Host.Locale.OfSystem)})");
+        }
         var asked = Host.Preferences.GetInt(EcranExterieurScript.CLEF_REDEMANDER_GENRE, 0) == 1;
         askDone.Owner.SetActive(asked);
         AskAgain.Interactable = !asked;
         askImage.Alpha = asked ? 0.45f : 1f;
         askLabel.Alpha = askImage.Alpha;
+    }
+
+    /// <summary>A language's own name as drawn: shaped when it is written in Arabic letters, whatever the panel's language.</summary>
+    private string ShownName(SystemLanguage language)
+    {
+        var name = NameOf(language);
+        return RightToLeft || LanguageHelper.CodeOf(language) != "AR" ? Utile.ShapedForLanguage(name) : ArabicShaper.Shape(name, keepTashkeel: false, easternDigits: false);
     }
 
     private static string NameOf(SystemLanguage language)
