@@ -64,7 +64,7 @@ public class DrawBenchmarks
     }
 
     [Benchmark(Description = "draw's own work: pick among 269, look up the message")]
-    public JsonNode? OwnWork() => GestionMessage.MessageDuNumero(GestionMessage.TirerUnNumero(MAX, 17, 140, 233), 1);
+    public JsonNode? OwnWork() => GestionMessage.Texte(GestionMessage.ClefDuNumero(GestionMessage.TirerUnNumero(MAX, 17, 140, 233), 1));
 
     [Benchmark(Description = "ObtenirUnMessageAuHazard(269), slots taken")]
     public JsonNode? Draw() => GestionMessage.ObtenirUnMessageAuHazard(MAX);

@@ -25,5 +25,7 @@ internal sealed class DesktopBackend(DesktopAudio sound) : IPlatformBackend
 
     public IAddressOpener Opener { get; } = new DesktopAddressOpener();
 
+    public IClipboard Clipboard { get; } = new DesktopClipboard();
+
     public ITextMeasurer TextMeasurer { get; } = new DesktopTextMeasurer();
 }

@@ -155,7 +155,7 @@ public static class DesktopHost
                 TaskContinuationOptions.ExecuteSynchronously,
                 TaskScheduler.Default);
         }
-        session.Keys = new WindowKeys(mute, motion);
+        session.Keys = new WindowKeys(mute, motion, new PlayerSettingsKeeper(host, window, motion), new MinimisedPause(host));
         host.Scenes.SceneEnded += session.OnSceneEnded;
         return true;
     }
@@ -204,12 +204,13 @@ public static class DesktopHost
         using var trace = FrameTrace.FromEnvironment();
         while (!host.IsQuitRequested)
         {
-            // Minimised, the game goes on (its clock, sequences and sound) but draws nothing.
+            // Minimised, the game stands paused (its clock, sequences and sound) and draws nothing.
             if (Raylib.IsWindowMinimized() != minimised)
             {
                 minimised = !minimised;
-                Log.Info(minimised ? "window minimised: drawing paused" : "window restored: drawing again");
+                Log.Info(minimised ? "window minimised: game and drawing paused" : "window restored: the game goes on");
             }
+            keys.Pause.Follow(minimised);
             // The one reading of time per frame; everything else gets it from the host's clock.
             var now = clock.Elapsed.Ticks;
             backend.Sound.Update(TimeSpan.FromTicks(now).TotalSeconds);
@@ -229,10 +230,10 @@ public static class DesktopHost
             }
             if (backend.InputSource.FullscreenPressed)
             {
-                // Borderless full screen keeps the desktop's video mode: nothing to switch back, also on a virtual display.
-                window.Track();
-                Raylib.ToggleBorderlessWindowed();
+                keys.Player.ToggleFullScreen();
             }
+            // Borderless full screen keeps the desktop's video mode: nothing to switch back, also on a virtual display.
+            keys.Player.Follow();
             window.Track();
             if (renderer.FramesPresented == presented)
             {
@@ -248,8 +249,8 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>What the window's own keys switch: M the sound, R reduced motion.</summary>
-    private sealed record WindowKeys(MuteSwitch Mute, MotionSwitch Motion);
+    /// <summary>What the window's own keys switch (M the sound, R reduced motion, F11 full screen) and what follows the window's state.</summary>
+    private sealed record WindowKeys(MuteSwitch Mute, MotionSwitch Motion, PlayerSettingsKeeper Player, MinimisedPause Pause);
 
     /// <summary>What a run of the window has made so far: what its loop drives and what closing undoes.</summary>
     private sealed class Session(DesktopBackend backend)

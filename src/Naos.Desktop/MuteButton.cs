@@ -41,7 +41,14 @@ internal sealed class MuteButton : IInputFilter
         home = new CanvasRect(Canvas.REFERENCE_WIDTH - SIZE - MARGIN, MARGIN, SIZE, SIZE);
         image = owner.Add(new UiImage { Rect = home });
         // A button for its pressed look and so that the game's touch filter sees a control here; the tap itself is taken in Filter.
-        owner.Add(new UiButton());
+        // Reached by the keys (the ring shows: a tap hides it), Enter on it switches the sound.
+        owner.Add(new UiButton()).AddListener(() =>
+        {
+            if (overlay.Host?.Ui.Focus.IsRingShown == true)
+            {
+                mute.Toggle();
+            }
+        });
         Show(mute.IsMuted);
         mute.Changed += Show;
         overlay.Host?.AddInputFilter(this);

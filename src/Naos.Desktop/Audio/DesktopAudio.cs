@@ -17,6 +17,7 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
     private readonly List<SoundResource> idle = new();
+    private readonly float[] channelVolumes = [1f, 1f];
     private int nextVoice = 1;
     private double now;
     private bool paused;
@@ -60,11 +61,11 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         }
     }
 
-    public int Play(SoundResource clip, float volume, bool loop)
+    public int Play(SoundResource clip, float volume, bool loop, AudioChannel channel)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var source = GetClip(clip);
-        var voice = new Voice(source, loop, Math.Clamp(volume, 0f, 1f), now);
+        var voice = new Voice(source, loop, Math.Clamp(volume, 0f, 1f), channel, now);
         if (IsDeviceReady && loop && source.Data is not null)
         {
             voice.Music = LoadMusic(source);
@@ -72,7 +73,7 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             {
                 music.Looping = true;
                 voice.Music = music;
-                Raylib.SetMusicVolume(music, voice.Volume);
+                Raylib.SetMusicVolume(music, Heard(voice));
                 Raylib.PlayMusicStream(music);
             }
         }
@@ -82,7 +83,7 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             if (Raylib.IsSoundValid(alias))
             {
                 voice.Alias = alias;
-                Raylib.SetSoundVolume(alias, voice.Volume);
+                Raylib.SetSoundVolume(alias, Heard(voice));
                 Raylib.PlaySound(alias);
             }
         }
@@ -113,13 +114,33 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             return;
         }
         v.Volume = Math.Clamp(volume, 0f, 1f);
+        ApplyVolume(v);
+    }
+
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        channelVolumes[(int)channel] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        foreach (var v in voices.Values)
+        {
+            if (v.Channel == channel)
+            {
+                ApplyVolume(v);
+            }
+        }
+    }
+
+    /// <summary>The volume a voice sounds at: its own times its channel's (the master volume comes on top, in raylib).</summary>
+    private float Heard(Voice v) => v.Volume * channelVolumes[(int)v.Channel];
+
+    private void ApplyVolume(Voice v)
+    {
         if (v.Alias is { } alias)
         {
-            Raylib.SetSoundVolume(alias, v.Volume);
+            Raylib.SetSoundVolume(alias, Heard(v));
         }
         if (v.Music is { } music)
         {
-            Raylib.SetMusicVolume(music, v.Volume);
+            Raylib.SetMusicVolume(music, Heard(v));
         }
     }
 
@@ -368,13 +389,16 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     private sealed class Voice
     {
-        public Voice(Clip clip, bool loop, float volume, double startedAt)
+        public Voice(Clip clip, bool loop, float volume, AudioChannel channel, double startedAt)
         {
             Clip = clip;
             Loop = loop;
             Volume = volume;
+            Channel = channel;
             StartedAt = startedAt;
         }
+
+        public AudioChannel Channel { get; }
 
         public Clip Clip { get; }
 

@@ -44,6 +44,15 @@ internal sealed class MotionSwitch
         Log.Info($"reduced motion {(r ? "on" : "off")} (the system's preference)");
     }
 
+    /// <summary>The player's choice made elsewhere (the settings panel), already applied: remembered over the system's preference.</summary>
+    public void Choose(bool reduced)
+    {
+        chosen = true;
+        comfort.ReducedMotion = reduced;
+        remember(reduced);
+        Log.Info($"reduced motion {(reduced ? "on" : "off")} (the player's choice)");
+    }
+
     /// <summary>The player's key: turns reduced motion the other way and remembers it, over the system's preference.</summary>
     public void Toggle()
     {

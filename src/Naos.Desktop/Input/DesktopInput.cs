@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Naos.Desktop.Input;
 
-/// <summary>Reads the window's keyboard, mouse and touch screen into the frame's input state.</summary>
+/// <summary>Reads the window's keyboard, mouse, touch screen and game controllers into the frame's input state.</summary>
 internal sealed class DesktopInput : IInputSource
 {
     private readonly TouchTracker tracker = new();
@@ -49,6 +49,22 @@ internal sealed class DesktopInput : IInputSource
                 default:
                     state.AddKeyPress(KeyMap.FromRaylib(code));
                     break;
+            }
+        }
+
+        state.SetShift(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        for (var pad = 0; pad < GamepadMap.PADS; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad))
+            {
+                continue;
+            }
+            foreach (var button in GamepadMap.Buttons)
+            {
+                if (Raylib.IsGamepadButtonPressed(pad, button))
+                {
+                    state.AddKeyPress(GamepadMap.ToKey(button));
+                }
             }
         }
 

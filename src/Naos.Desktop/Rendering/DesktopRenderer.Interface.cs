@@ -22,33 +22,82 @@ internal sealed partial class DesktopRenderer
         foreach (var w in widgets)
         {
             // The groups above a widget fade and scale it with its neighbours (a message box appearing).
-            var (alpha, placed) = UiGroup.Resolve(w);
+            var (alpha, placed, groupClip) = UiGroup.ResolveClipped(w);
             if (!(alpha > 0.002f) || !(placed.Width > 0f) || !(placed.Height > 0f))
             {
                 continue;
             }
             var scale = w.Rect.Width > 0f ? placed.Width / w.Rect.Width : 1f;
             var rect = w.CoverWindow ? window : canvas.ToWindow(placed);
+            // A list's widgets show only through its viewport (a group's clip), a scrolling text only through its own.
+            Rectangle? scissor = null;
+            if (!w.CoverWindow && groupClip is { } group)
+            {
+                scissor = canvas.ToWindow(group);
+            }
+            if (!w.CoverWindow && w is UiText { ClipRect: { } own })
+            {
+                var area = canvas.ToWindow(Follow(w.Rect, placed, own));
+                scissor = scissor is { } outer ? Meet(outer, area) : area;
+            }
+            if (scissor is { } cut)
+            {
+                if (!(cut.Width > 0f) || !(cut.Height > 0f))
+                {
+                    continue;
+                }
+                Raylib.BeginScissorMode((int)MathF.Floor(cut.X), (int)MathF.Floor(cut.Y), (int)MathF.Ceiling(cut.Width), (int)MathF.Ceiling(cut.Height));
+            }
             switch (w)
             {
                 case UiImage image:
                     DrawImage(image, rect, alpha, scale, canvas, frame);
                     break;
                 case UiText text:
-                    var clipped = text.ClipRect.HasValue && !w.CoverWindow;
-                    if (clipped)
-                    {
-                        var area = canvas.ToWindow(Follow(w.Rect, placed, text.ClipRect!.Value));
-                        Raylib.BeginScissorMode((int)MathF.Floor(area.X), (int)MathF.Floor(area.Y), (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
-                    }
                     DrawText(text, text.Scene!, rect, alpha, scale, canvas, host, frame);
-                    if (clipped)
-                    {
-                        Raylib.EndScissorMode();
-                    }
                     break;
             }
+            if (scissor is not null)
+            {
+                Raylib.EndScissorMode();
+            }
         }
+        DrawFocusRing(canvas, host);
+    }
+
+    /// <summary>The keys' focus: a ring round the focused control, over everything, with a faint halo outside it; clipped as the control is.</summary>
+    private static void DrawFocusRing(CanvasView canvas, GameHost host)
+    {
+        var focus = host.Ui.Focus;
+        if (focus.Ring is not { } ring || focus.Focused?.Image is not { } image)
+        {
+            return;
+        }
+        var (_, _, clip) = UiGroup.ResolveClipped(image);
+        var rect = canvas.ToWindow(ring.Rect);
+        if (clip is { } cut)
+        {
+            var area = canvas.ToWindow(new CanvasRect(cut.X - focus.RingGap - focus.RingWidth, cut.Y - focus.RingGap - focus.RingWidth,
+                cut.Width + (2f * (focus.RingGap + focus.RingWidth)), cut.Height + (2f * (focus.RingGap + focus.RingWidth))));
+            Raylib.BeginScissorMode((int)MathF.Floor(area.X), (int)MathF.Floor(area.Y), (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+        }
+        var width = MathF.Max(2f, focus.RingWidth * canvas.Scale);
+        var halo = new Rectangle(rect.X - width, rect.Y - width, rect.Width + (2f * width), rect.Height + (2f * width));
+        Raylib.DrawRectangleRoundedLinesEx(halo, Roundness(ring.CornerRadius * canvas.Scale + width, halo), CORNER_SEGMENTS, width, ColorConvert.ToRaylib(focus.RingColour, 0.3f));
+        Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(ring.CornerRadius * canvas.Scale, rect), CORNER_SEGMENTS, width, ColorConvert.ToRaylib(focus.RingColour, 1f));
+        if (clip is not null)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static float Roundness(float radius, Rectangle rect) => Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
+
+    private static Rectangle Meet(Rectangle a, Rectangle b)
+    {
+        var x = MathF.Max(a.X, b.X);
+        var y = MathF.Max(a.Y, b.Y);
+        return new Rectangle(x, y, MathF.Max(0f, MathF.Min(a.X + a.Width, b.X + b.Width) - x), MathF.Max(0f, MathF.Min(a.Y + a.Height, b.Y + b.Height) - y));
     }
 
     /// <summary>Moves <paramref name="other"/> as the groups moved <paramref name="from"/> to <paramref name="to"/> (a uniform scale and a shift).</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Naos.Platform.Locale;
 using Naos.Platform.Logging;
 using Naos.Platform.Storage;
 
@@ -6,7 +7,9 @@ namespace Naos.Desktop.Settings;
 
 /// <summary>
 /// What the desktop window remembers between runs: its place and size, whether the sound is
-/// muted, and the player's own reduced-motion choice. Kept in a small JSON file of its own in the user's settings folder.
+/// muted, the player's own reduced-motion choice, and what they set in the game's settings (the
+/// two volumes, full screen, the language). Kept in a small JSON file of its own in the user's
+/// settings folder; a value it cannot read is left at its default, the rest kept.
 /// </summary>
 internal sealed record DesktopSettings
 {
@@ -31,6 +34,18 @@ internal sealed record DesktopSettings
 
     /// <summary>Reduced motion as the player chose it with its key; null until they do (the system's preference then decides).</summary>
     public bool? ReducedMotion { get; init; }
+
+    /// <summary>The music's volume, 0 to 1.</summary>
+    public float MusicVolume { get; init; } = 1f;
+
+    /// <summary>The other sounds' volume, 0 to 1.</summary>
+    public float EffectsVolume { get; init; } = 1f;
+
+    /// <summary>Whether the window filled the screen when the game ended.</summary>
+    public bool FullScreen { get; init; }
+
+    /// <summary>The language the player chose in the game; null follows the system's.</summary>
+    public SystemLanguage? Language { get; init; }
 
     /// <summary>The settings in <paramref name="path"/>; the defaults when the file is missing, unreadable or corrupt.</summary>
     public static DesktopSettings Load(string path)
@@ -84,6 +99,13 @@ internal sealed record DesktopSettings
                 {
                     json.WriteBoolean("reducedMotion", reduced);
                 }
+                json.WriteNumber("musicVolume", MathF.Round(MusicVolume, 3));
+                json.WriteNumber("effectsVolume", MathF.Round(EffectsVolume, 3));
+                json.WriteBoolean("fullScreen", FullScreen);
+                if (Language is { } language)
+                {
+                    json.WriteString("language", language.ToString());
+                }
                 json.WriteEndObject();
             });
             return true;
@@ -114,6 +136,29 @@ internal sealed record DesktopSettings
         bool? reducedMotion = root.TryGetProperty("reducedMotion", out var r) && r.ValueKind is JsonValueKind.True or JsonValueKind.False
             ? r.ValueKind == JsonValueKind.True
             : null;
-        return new DesktopSettings { Window = window, Muted = muted, ReducedMotion = reducedMotion };
+        return new DesktopSettings
+        {
+            Window = window,
+            Muted = muted,
+            ReducedMotion = reducedMotion,
+            MusicVolume = Volume(root, "musicVolume"),
+            EffectsVolume = Volume(root, "effectsVolume"),
+            FullScreen = root.TryGetProperty("fullScreen", out var f) && f.ValueKind == JsonValueKind.True,
+            Language = LanguageOf(root),
+        };
     }
+
+    /// <summary>A volume from 0 to 1; full (the default) when missing or not a number, brought within 0 and 1 otherwise.</summary>
+    private static float Volume(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d)
+            ? (float)Math.Clamp(d, 0d, 1d)
+            : 1f;
+
+    /// <summary>A language the game knows by name ("French"); a name it does not know (a newer version's) follows the system.</summary>
+    private static SystemLanguage? LanguageOf(JsonElement root) =>
+        root.TryGetProperty("language", out var l) && l.ValueKind == JsonValueKind.String
+            && Enum.TryParse<SystemLanguage>(l.GetString(), ignoreCase: false, out var language)
+            && Enum.IsDefined(language) && !int.TryParse(l.GetString(), out _)
+            ? language
+            : null;
 }

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Naos.Desktop.Settings;
 
-/// <summary>Restores the window's place and size at start, follows it while it is an ordinary window, and saves it with the mute state and the motion choice.</summary>
+/// <summary>Restores the window's place and size at start, follows it while it is an ordinary window, and saves it with the mute state, the motion choice and the player's settings.</summary>
 internal sealed class WindowKeeper(string path)
 {
     public DesktopSettings Settings { get; private set; } = DesktopSettings.Load(path);
@@ -55,6 +55,12 @@ internal sealed class WindowKeeper(string path)
     public void RememberReducedMotion(bool reduced)
     {
         Settings = Settings with { ReducedMotion = reduced };
+        Settings.Save(path);
+    }
+
+    public void RememberPlayerSettings(float musicVolume, float effectsVolume, bool fullScreen, Naos.Platform.Locale.SystemLanguage? language)
+    {
+        Settings = Settings with { MusicVolume = musicVolume, EffectsVolume = effectsVolume, FullScreen = fullScreen, Language = language };
         Settings.Save(path);
     }
 

@@ -41,7 +41,20 @@ internal sealed class AdScreen : IInputFilter
 
     public void ShowConsentForm(Action<bool> onAnswer)
     {
-        consent ??= new ConsentPanel(Overlay.Add(ConsentPanel.NAME), Style, Texts, onAnswer);
+        if (consent is not null)
+        {
+            return;
+        }
+        var form = new ConsentPanel(Overlay.Add(ConsentPanel.NAME), Style, Texts, onAnswer);
+        form.AnsweredByKey = () =>
+        {
+            Overlay.RemoveRoot(form.Root);
+            if (consent == form)
+            {
+                consent = null;
+            }
+        };
+        consent = form;
     }
 
     public void ShowInterstitial(InterstitialAd ad)
@@ -50,7 +63,16 @@ internal sealed class AdScreen : IInputFilter
         {
             TakeAway(card);
         }
-        card = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Style, House.Advertiser, Texts, ad, network.WindowOnCanvas());
+        var shown = new InterstitialCard(Overlay.Add(InterstitialCard.NAME), Style, House.Advertiser, Texts, ad, network.WindowOnCanvas());
+        shown.ClosedByKey = () =>
+        {
+            if (card == shown)
+            {
+                TakeAway(shown);
+                card = null;
+            }
+        };
+        card = shown;
         host.PauseGame(card);
     }
 

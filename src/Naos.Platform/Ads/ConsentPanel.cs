@@ -34,11 +34,22 @@ internal sealed class ConsentPanel
         HouseStyle.Label(root, "Text", new CanvasRect(panel.X + 70f, panel.Y + 180f, panel.Width - 140f, 330f), style.TextFont,
             texts.Message,
             48, look.Text, TextAlignment.UpperCenter);
-        style.Button(root, "Accept", accept, texts.Accept);
-        style.Button(root, "Refuse", refuse, texts.Refuse);
+        // Buttons as well, so the keys and a controller reach them; the modal scope keeps the focus on the form.
+        root.Add(new UiFocusScope());
+        style.Button(root, "Accept", accept, texts.Accept).Owner.Add(new UiButton()).AddListener(() => Answer(true));
+        style.Button(root, "Refuse", refuse, texts.Refuse).Owner.Add(new UiButton()).AddListener(() => Answer(false));
     }
 
     public SceneObject Root { get; }
+
+    /// <summary>Called after an answer given by the keys, so the screen takes the form away.</summary>
+    public Action? AnsweredByKey { get; set; }
+
+    private void Answer(bool accepted)
+    {
+        onAnswer(accepted);
+        AnsweredByKey?.Invoke();
+    }
 
     /// <summary>A tap on the panel; true when it answered the form.</summary>
     public bool Tap(Vector2 point)

@@ -42,10 +42,20 @@ internal sealed class InterstitialCard
         markLabel = HouseStyle.Label(mark.Owner, "Label", mark.Rect, style.TextFont, texts.AdMark, 38, look.Accent);
         closeButton = style.Panel(root, "Close", new CanvasRect(0f, 0f, CLOSE_SIZE, CLOSE_SIZE), look.Shade.WithAlpha(0.9f), 50f, 4f);
         closeLabel = HouseStyle.Label(closeButton.Owner, "Label", closeButton.Rect, style.TextFont, "×", 84, look.Text);
+        // The close control is a button too, so the keys and a controller reach it; the scope keeps the focus here.
+        root.Add(new UiFocusScope());
+        closeButton.Owner.Add(new UiButton()).AddListener(() =>
+        {
+            Ad.Closed();
+            ClosedByKey?.Invoke();
+        });
         Fit(window);
     }
 
     public SceneObject Root { get; }
+
+    /// <summary>Called after the close control was activated by the keys, so the screen takes the card away.</summary>
+    public Action? ClosedByKey { get; set; }
 
     public InterstitialAd Ad { get; }
 

@@ -13,6 +13,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>Which of the player's volumes this source follows: the music's or the effects'.</summary>
+    public AudioChannel Channel { get; set; }
+
     public float Volume
     {
         get => volume;
@@ -43,7 +46,7 @@ public sealed class AudioSource : Component
         {
             output.Stop(voice);
         }
-        voice = output.Play(Clip, volume, Loop);
+        voice = output.Play(Clip, volume, Loop, Channel);
     }
 
     public void Stop()

@@ -85,6 +85,7 @@ public sealed class GameHost : IDisposable
         Ui = new UiEventSystem(this);
         Input.HitTester = Ui;
         Web = new WebAccess(MainThread);
+        Settings = new PlayerSettings(this);
         current.Value = this;
     }
 
@@ -130,6 +131,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Comfort choices (reduced motion) that the animation and effect layers read each frame.</summary>
     public ComfortSettings Comfort { get; } = new();
+
+    /// <summary>What the player set in the game's settings, applied as it changes.</summary>
+    public PlayerSettings Settings { get; }
 
     /// <summary>The operating system's language settings.</summary>
     public SystemLocale Locale { get; } = new();
@@ -180,6 +184,21 @@ public sealed class GameHost : IDisposable
             Clock.IsPaused = false;
             backend.Audio.SetPaused(false);
             Log.Info("game resumed");
+        }
+    }
+
+    /// <summary>Puts a text on the system's clipboard; a failure is logged, not thrown.</summary>
+    public void CopyText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        try
+        {
+            backend.Clipboard.SetText(text);
+            Log.Info($"copied {text.Length} characters to the clipboard");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warn($"could not copy to the clipboard: {e.Message}");
         }
     }
 

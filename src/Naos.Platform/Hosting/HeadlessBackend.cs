@@ -10,10 +10,11 @@ namespace Naos.Platform.Hosting;
 /// The backend of tests: input comes from a script, and every request that would reach the
 /// machine (a frame drawn, a sound, an address) is recorded instead.
 /// </summary>
-public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutput, IRenderer, IAddressOpener
+public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutput, IRenderer, IAddressOpener, IClipboard
 {
     private readonly Queue<Action<InputState>> script = new();
-    private readonly Dictionary<int, (SoundResource Clip, bool Loop)> voices = new();
+    private readonly Dictionary<int, (SoundResource Clip, AudioChannel Channel, float Volume)> voices = new();
+    private readonly float[] channelVolumes = [1f, 1f];
     private readonly List<string> soundsPlayed = new();
     private readonly List<Uri> addressesOpened = new();
     private int nextVoice = 1;
@@ -28,6 +29,11 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
 
     public IAddressOpener Opener => this;
 
+    public IClipboard Clipboard => this;
+
+    /// <summary>The last text put on the clipboard; null before any.</summary>
+    public string? ClipboardText { get; set; }
+
     /// <summary>The rasteriser's arithmetic on the fonts' own tables.</summary>
     public ITextMeasurer TextMeasurer { get; } = new FontMetricsMeasurer();
 
@@ -37,6 +43,10 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
     public IReadOnlyList<string> SoundsPlayed => soundsPlayed;
 
     public IReadOnlyList<Uri> AddressesOpened => addressesOpened;
+
+    /// <summary>The voices playing now: each clip's name, channel and volume as heard (its own times its channel's).</summary>
+    public IReadOnlyList<(string Clip, AudioChannel Channel, float Volume)> Playing =>
+        [.. voices.Values.Select(v => (v.Clip.Name, v.Channel, v.Volume * channelVolumes[(int)v.Channel]))];
 
     /// <summary>True while the host holds every sound (the game is paused).</summary>
     public bool IsSoundPaused { get; private set; }
@@ -77,11 +87,11 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
         }
     }
 
-    int IAudioOutput.Play(SoundResource clip, float volume, bool loop)
+    int IAudioOutput.Play(SoundResource clip, float volume, bool loop, AudioChannel channel)
     {
         soundsPlayed.Add(clip.Name);
         var id = nextVoice++;
-        voices[id] = (clip, loop);
+        voices[id] = (clip, channel, volume);
         return id;
     }
 
@@ -92,11 +102,19 @@ public sealed class HeadlessBackend : IPlatformBackend, IInputSource, IAudioOutp
 
     void IAudioOutput.SetVolume(int voice, float volume)
     {
+        if (voices.TryGetValue(voice, out var v))
+        {
+            voices[voice] = v with { Volume = volume };
+        }
     }
+
+    void IAudioOutput.SetChannelVolume(AudioChannel channel, float volume) => channelVolumes[(int)channel] = volume;
 
     void IAudioOutput.SetPaused(bool paused) => IsSoundPaused = paused;
 
     void IRenderer.Render(GameHost host) => FramesRendered++;
 
     void IAddressOpener.Open(Uri address) => addressesOpened.Add(address);
+
+    void IClipboard.SetText(string text) => ClipboardText = text;
 }

@@ -4,7 +4,7 @@ using Naos.Platform.Text;
 
 namespace Naos.Platform.Hosting;
 
-/// <summary>The few services that need a real machine: the window's input, drawing, text metrics, sound and the browser.</summary>
+/// <summary>The few services that need a real machine: the window's input, drawing, text metrics, sound, the browser and the clipboard.</summary>
 public interface IPlatformBackend
 {
     IInputSource Input { get; }
@@ -14,6 +14,8 @@ public interface IPlatformBackend
     IRenderer Renderer { get; }
 
     IAddressOpener Opener { get; }
+
+    IClipboard Clipboard { get; }
 
     /// <summary>Text metrics of the fonts as the renderer draws them.</summary>
     ITextMeasurer TextMeasurer { get; }

@@ -29,6 +29,9 @@ public sealed class InputState
     /// <summary>Notches the mouse wheel turned this frame; positive away from the user.</summary>
     public float WheelDelta { get; private set; }
 
+    /// <summary>True while a Shift key is held (Shift+Tab moves the focus back).</summary>
+    public bool ShiftHeld { get; private set; }
+
     /// <summary>True when the window's close button was pressed this frame.</summary>
     public bool CloseRequested { get; private set; }
 
@@ -59,11 +62,17 @@ public sealed class InputState
         keysPressed.Clear();
         touches.Clear();
         PrimaryPressed = false;
+        ShiftHeld = false;
         CloseRequested = false;
         WheelDelta = 0f;
     }
 
     public void SetWheel(float notches) => WheelDelta = float.IsFinite(notches) ? notches : 0f;
+
+    public void SetShift(bool held) => ShiftHeld = held;
+
+    /// <summary>A touch of the scene without a finger on any control (Enter or Space with nothing focused): the primary button goes down this frame.</summary>
+    public void PressScene() => PrimaryPressed = true;
 
     public void AddKeyPress(Key key)
     {

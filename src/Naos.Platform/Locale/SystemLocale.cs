@@ -14,8 +14,14 @@ public sealed class SystemLocale
     /// <summary>When set, the language answered whatever the culture says.</summary>
     public SystemLanguage? LanguageOverride { get; set; }
 
+    /// <summary>The language the player chose in the game, answered over everything else; null leaves the system's.</summary>
+    public SystemLanguage? PlayerChoice { get; set; }
+
     /// <summary>The interface language, asked anew on every call.</summary>
-    public SystemLanguage Language => LanguageOverride ?? FromCulture(Culture ?? PreferredCulture(Environment.GetEnvironmentVariable("LANGUAGE")) ?? CultureInfo.CurrentUICulture);
+    public SystemLanguage Language => PlayerChoice ?? OfSystem;
+
+    /// <summary>The language of the system, whatever the player chose in the game.</summary>
+    public SystemLanguage OfSystem => LanguageOverride ?? FromCulture(Culture ?? PreferredCulture(Environment.GetEnvironmentVariable("LANGUAGE")) ?? CultureInfo.CurrentUICulture);
 
     /// <summary>
     /// The first usable entry of a GNU LANGUAGE list ("pt_BR:pt:en"), which desktops set for the

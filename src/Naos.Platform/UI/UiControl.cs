@@ -14,6 +14,9 @@ public abstract class UiControl : Component
     /// <summary>A control that does not take taps is drawn dimmed.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>False keeps the keys' focus away from a control that the pointer can still tap.</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>The image that shows the control and defines where it can be tapped.</summary>
     public UiImage? Image => IsAttached ? Owner.Get<UiImage>() : null;
 
@@ -65,6 +68,15 @@ public abstract class UiControl : Component
 
     /// <summary>What a completed tap does.</summary>
     protected abstract void Activate();
+
+    /// <summary>Enter or Space on the focused control: what a tap on it does.</summary>
+    internal void ActivateByKey()
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            Activate();
+        }
+    }
 
     internal override void OnBecameInactive() => Release(activate: false);
 }

@@ -20,12 +20,27 @@ public sealed class UiEventSystem : IControlHitTester
 
     private readonly Dictionary<int, UiControl> pressed = new();
     private readonly Dictionary<int, (ScrollView View, Vector2 Last)> dragging = new();
+    // A finger that went down on a list: where it started and last was; past a few pixels it drags the list, not the control under it.
+    private readonly Dictionary<int, (ScrollArea Area, Vector2 Start, Vector2 Last)> listDragging = new();
+
+    /// <summary>Canvas pixels a finger moves on a list before it drags the list rather than taps the control under it.</summary>
+    public const float DRAG_THRESHOLD = 24f;
     private readonly List<int> gone = new();
 
     internal UiEventSystem(GameHost host)
     {
         this.host = host;
+        Focus = new UiFocus(host);
     }
+
+    /// <summary>The keys' focus: which control Enter activates, and how Tab and the arrows move it.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>The window as a rectangle of the canvas: wider or taller than it when the window's shape differs.</summary>
+    public CanvasRect WindowArea => host.Ads.WindowOnCanvas();
+
+    /// <summary>True when the up and down keys would scroll a text now (one that does not fit is shown).</summary>
+    public bool ScrollsByKeys => KeyScrolled() is not null || KeyScrolledList() is not null;
 
     /// <summary>Whether the pointer or finger with this id lies over a widget that catches touches.</summary>
     public bool IsPointerOverControl(int pointerId)
@@ -54,9 +69,10 @@ public sealed class UiEventSystem : IControlHitTester
                 {
                     continue;
                 }
-                var (alpha, rect) = UiGroup.Resolve(e);
-                // A clipped text catches touches only where it shows (a scroll view's viewport).
-                if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
+                var (alpha, rect, groupClip) = UiGroup.ResolveClipped(e);
+                // A clipped widget catches touches only where it shows (a scroll view's or a list's viewport).
+                if (alpha > INVISIBLE && (e.CoverWindow || (rect.Contains(point) && (groupClip is not { } shown || shown.Contains(point))
+                    && (e is not UiText { ClipRect: { } clip } || clip.Contains(point)))))
                 {
                     return e;
                 }
@@ -71,10 +87,18 @@ public sealed class UiEventSystem : IControlHitTester
     /// </summary>
     internal void Process(InputState input)
     {
+        Focus.Process(input);
         var touches = input.Touches;
-        if (input.WheelDelta != 0f && ScrollViewAt(input.PointerPosition) is { } wheeled)
+        if (input.WheelDelta != 0f)
         {
-            wheeled.ScrollBy(-input.WheelDelta * WHEEL_STEP);
+            if (ScrollAreaAt(input.PointerPosition) is { } list)
+            {
+                list.ScrollBy(-input.WheelDelta * WHEEL_STEP);
+            }
+            else if (ScrollViewAt(input.PointerPosition) is { } wheeled)
+            {
+                wheeled.ScrollBy(-input.WheelDelta * WHEEL_STEP);
+            }
         }
         if (input.KeysPressed.Count > 0)
         {
@@ -85,12 +109,25 @@ public sealed class UiEventSystem : IControlHitTester
             var touch = touches[i];
             switch (touch.Phase)
             {
+                case TouchPhase.Held when listDragging.TryGetValue(touch.FingerId, out var listDrag):
+                    listDrag.Area.ScrollBy(listDrag.Last.Y - touch.Position.Y);
+                    listDragging[touch.FingerId] = (listDrag.Area, listDrag.Start, touch.Position);
+                    // Dragged far enough, the finger scrolls and the control it went down on is not tapped.
+                    if (Vector2.Distance(listDrag.Start, touch.Position) > DRAG_THRESHOLD && pressed.Remove(touch.FingerId, out var dragged))
+                    {
+                        dragged.Release(activate: false);
+                    }
+                    break;
                 case TouchPhase.Held when dragging.TryGetValue(touch.FingerId, out var drag):
                     drag.View.ScrollBy(drag.Last.Y - touch.Position.Y);
                     dragging[touch.FingerId] = (drag.View, touch.Position);
                     break;
                 case TouchPhase.Began:
-                    if (ScrollViewAt(touch.Position) is { } view)
+                    if (ScrollAreaAt(touch.Position) is { } area)
+                    {
+                        listDragging[touch.FingerId] = (area, touch.Position, touch.Position);
+                    }
+                    else if (ScrollViewAt(touch.Position) is { } view)
                     {
                         dragging[touch.FingerId] = (view, touch.Position);
                     }
@@ -102,6 +139,7 @@ public sealed class UiEventSystem : IControlHitTester
                     break;
                 case TouchPhase.Ended:
                     dragging.Remove(touch.FingerId);
+                    listDragging.Remove(touch.FingerId);
                     if (pressed.Remove(touch.FingerId, out var releasing))
                     {
                         releasing.Release(activate: releasing.IsActiveAndEnabled && TopmostAt(touch.Position) == releasing.Image);
@@ -110,6 +148,21 @@ public sealed class UiEventSystem : IControlHitTester
             }
         }
         // A finger that vanished without lifting (the panel took the pointer) cancels its press and drag.
+        if (listDragging.Count > 0)
+        {
+            gone.Clear();
+            foreach (var id in listDragging.Keys)
+            {
+                if (!HasTouch(touches, id))
+                {
+                    gone.Add(id);
+                }
+            }
+            foreach (var id in gone)
+            {
+                listDragging.Remove(id);
+            }
+        }
         if (dragging.Count > 0)
         {
             gone.Clear();
@@ -146,20 +199,30 @@ public sealed class UiEventSystem : IControlHitTester
     /// <summary>The arrow and page keys scroll the topmost text that scrolls, wherever the pointer is.</summary>
     private void ScrollByKeys(IReadOnlyList<Key> keys)
     {
-        ScrollView? view = null;
-        for (var s = SceneCount - 1; s >= 0 && view is null; s--)
+        if (KeyScrolledList() is { } list)
         {
-            var elements = Widgets(s);
-            for (var i = elements.Count - 1; i >= 0 && view is null; i--)
+            foreach (var key in keys)
             {
-                if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { Scrolls: true } scrolling
-                    && scrolling.Content == text && UiGroup.Resolve(text).Alpha > INVISIBLE)
+                switch (key)
                 {
-                    view = scrolling;
+                    case Key.Down:
+                        list.ScrollBy(WHEEL_STEP);
+                        break;
+                    case Key.Up:
+                        list.ScrollBy(-WHEEL_STEP);
+                        break;
+                    case Key.PageDown:
+                        list.ScrollByPages(0.9f);
+                        break;
+                    case Key.PageUp:
+                        list.ScrollByPages(-0.9f);
+                        break;
                 }
             }
+            return;
         }
-        if (view is null)
+        // Behind a modal panel, the texts of the game do not take the keys.
+        if (Focus.ModalScope is not null || KeyScrolled() is not { } view)
         {
             return;
         }
@@ -183,9 +246,67 @@ public sealed class UiEventSystem : IControlHitTester
         }
     }
 
-    /// <summary>The topmost active scroll view whose viewport holds the point.</summary>
+    /// <summary>The topmost text that scrolls, wherever the pointer is; null when none is shown.</summary>
+    private ScrollView? KeyScrolled()
+    {
+        for (var s = SceneCount - 1; s >= 0; s--)
+        {
+            var elements = Widgets(s);
+            for (var i = elements.Count - 1; i >= 0; i--)
+            {
+                if (elements[i] is UiText { IsActiveAndEnabled: true } text && text.Owner.Parent?.Get<ScrollView>() is { Scrolls: true } scrolling
+                    && scrolling.Content == text && UiGroup.Resolve(text).Alpha > INVISIBLE)
+                {
+                    return scrolling;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The topmost list that scrolls, in the topmost modal panel when one is open; null when none.</summary>
+    private ScrollArea? KeyScrolledList()
+    {
+        var scope = Focus.ModalScope?.Owner;
+        for (var s = SceneCount - 1; s >= 0; s--)
+        {
+            var areas = Areas(s);
+            for (var i = areas.Count - 1; i >= 0; i--)
+            {
+                if (areas[i] is { IsActiveAndEnabled: true, Scrolls: true } area && (scope is null || area.Owner.IsWithin(scope)))
+                {
+                    return area;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The topmost active list whose viewport holds the point, within the topmost modal panel when one is open.</summary>
+    private ScrollArea? ScrollAreaAt(Vector2 point)
+    {
+        var scope = Focus.ModalScope?.Owner;
+        for (var s = SceneCount - 1; s >= 0; s--)
+        {
+            var areas = Areas(s);
+            for (var i = areas.Count - 1; i >= 0; i--)
+            {
+                if (areas[i] is { IsActiveAndEnabled: true } area && area.Viewport.Contains(point) && (scope is null || area.Owner.IsWithin(scope)))
+                {
+                    return area;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The topmost active scroll view whose viewport holds the point; none behind a modal panel.</summary>
     private ScrollView? ScrollViewAt(Vector2 point)
     {
+        if (Focus.ModalScope is not null)
+        {
+            return null;
+        }
         for (var s = SceneCount - 1; s >= 0; s--)
         {
             var elements = Widgets(s);
@@ -215,6 +336,13 @@ public sealed class UiEventSystem : IControlHitTester
 
     /// <summary>The loaded scenes and the overlay: the scenes whose widgets are drawn, in drawing order.</summary>
     private int SceneCount => host.Scenes.Loaded.Count + 1;
+
+    /// <summary>The active lists of the drawn scene <paramref name="s"/>, in drawing order.</summary>
+    private ActiveComponents<ScrollArea> Areas(int s)
+    {
+        var loaded = host.Scenes.Loaded;
+        return (s < loaded.Count ? loaded[s] : host.Scenes.Overlay).Index.Active<ScrollArea>();
+    }
 
     /// <summary>The active widgets of the drawn scene <paramref name="s"/>, in drawing order.</summary>
     private ActiveComponents<UiElement> Widgets(int s)

@@ -78,7 +78,13 @@ public static partial class GestionMessage
     /// The empty text when no catalogue can be loaded or <paramref name="max"/> leaves nothing to pick
     /// (3 or less); null when the catalogue lacks the message.
     /// </summary>
-    public static JsonNode? ObtenirUnMessageAuHazard(int max)
+    public static JsonNode? ObtenirUnMessageAuHazard(int max) => ObtenirUnMessageAuHazard(max, out _);
+
+    /// <summary>
+    /// The draw of <see cref="ObtenirUnMessageAuHazard(int)"/>, also giving the catalogue key of the
+    /// message drawn (TEXTE_F_7), or null when no number was drawn or no catalogue was there to read it.
+    /// </summary>
+    public static JsonNode? ObtenirUnMessageAuHazard(int max, out string? clef)
     {
         var catalogue = JsonNode;
         var stockage = Hote.Preferences;
@@ -90,9 +96,8 @@ public static partial class GestionMessage
         var valeur3 = stockage.GetInt(CLEF_VALEUR3, AUCUN);
 
         var numero = TirerUnNumero(max, valeur1, valeur2, valeur3);
-        var resultat = numero != AUCUN && catalogue is not null
-            ? MessageDuNumero(numero, stockage.GetInt(CLEF_GENRE, GENRE_FEMME))
-            : JsonValue.Create("");
+        clef = numero != AUCUN && catalogue is not null ? ClefDuNumero(numero, stockage.GetInt(CLEF_GENRE, GENRE_FEMME)) : null;
+        var resultat = clef is not null ? Texte(clef) : JsonValue.Create("");
 
         // The first slot still free takes the pick; the day's fourth draw finds none and is not remembered.
         if (valeur1 == AUCUN)
@@ -128,11 +133,11 @@ public static partial class GestionMessage
         return RandomElementSelector.SelectRandomElement(candidats, [valeur1, valeur2, valeur3]);
     }
 
-    /// <summary>The catalogue entry of message <paramref name="numero"/> for a profile: "TEXTE_F_7", "TEXTE_H_12".</summary>
-    internal static JsonNode? MessageDuNumero(int numero, int genre)
+    /// <summary>The catalogue key of message <paramref name="numero"/> for a profile: "TEXTE_F_7", "TEXTE_H_12".</summary>
+    internal static string ClefDuNumero(int numero, int genre)
     {
         var lettre = genre == GENRE_FEMME ? 'F' : 'H';
-        return Texte(string.Create(CultureInfo.InvariantCulture, $"TEXTE_{lettre}_{numero}"));
+        return string.Create(CultureInfo.InvariantCulture, $"TEXTE_{lettre}_{numero}");
     }
 
     /// <summary>The host whose stored preferences hold the ledger and whose clock says what day it is.</summary>

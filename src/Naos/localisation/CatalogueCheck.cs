@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Naos.Localisation;
 
 /// <summary>
-/// What a catalogue source must hold: a JSON object of strings with the ten screen keys and the
-/// oracle's messages of both profiles, each a non-empty text, and no other key. Used by the
+/// What a catalogue source must hold: a JSON object of strings with the ten screen keys, the texts
+/// of the journal and settings panels and the oracle's messages of both profiles, each a non-empty
+/// text, and no other key. Used by the
 /// catalogue tool and the build, which share this file.
 /// </summary>
 public static class CatalogueCheck
@@ -19,7 +20,15 @@ public static class CatalogueCheck
         "TOUCHE_ECRAN_CONTINUER", "TOUCHE_ECRAN_MESSAGE", "SELECTION_RA", "SELECTION_ANUBIS", "REVENEZ_DEMAIN",
     ];
 
-    /// <summary>Every key of a complete catalogue, screen keys first, then TEXTE_F_1… and TEXTE_H_1….</summary>
+    /// <summary>The keys of the journal's and the settings' texts.</summary>
+    public static IReadOnlyList<string> PanelKeys { get; } =
+    [
+        "JOURNAL_TITRE", "JOURNAL_AIDE", "JOURNAL_VIDE", "JOURNAL_COPIE", "DIEU_RA", "DIEU_ANUBIS",
+        "REGLAGES_TITRE", "REGLAGE_MUSIQUE", "REGLAGE_EFFETS", "REGLAGE_MOUVEMENT", "REGLAGE_PLEIN_ECRAN",
+        "REGLAGE_LANGUE", "LANGUE_SYSTEME", "REDEMANDER_PROFIL", "PROFIL_REDEMANDE", "REGLAGE_TOUCHES", "TOUCHES_LISTE",
+    ];
+
+    /// <summary>Every key of a complete catalogue: screen keys, panel keys, then TEXTE_F_1… and TEXTE_H_1….</summary>
     public static IReadOnlyList<string> ExpectedKeys { get; } = BuildExpectedKeys();
 
     /// <summary>
@@ -95,6 +104,7 @@ public static class CatalogueCheck
     private static List<string> BuildExpectedKeys()
     {
         var keys = new List<string>(ScreenKeys);
+        keys.AddRange(PanelKeys);
         foreach (var profile in new[] { "F", "H" })
         {
             for (var n = 1; n <= MESSAGES_PER_PROFILE; n++)

@@ -20,16 +20,19 @@ public static class Utile
     public static void InitialiserPolicePrincipale(UiText text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var (font, size) = LanguageHelper.Get2LetterISOCodeFromSystemLanguage() switch
-        {
-            "EL" => (SystemFonts.Load("Arial"), 50),
-            "ZH" or "VI" or "AR" => (SystemFonts.Load("Arial"), 55),
-            "HU" or "PL" or "RU" or "TR" => (Resource(Assets.MARKOFONTINA), 55),
-            _ => (Resource(Assets.JANCIENI), 72),
-        };
-        text.Font = font;
-        text.FontSize = size;
+        (text.Font, text.FontSize) = PoliceDuLangage();
     }
+
+    /// <summary>The message font of the language, as <see cref="InitialiserPolicePrincipale"/> gives it.</summary>
+    public static FontResource? PolicePrincipale() => PoliceDuLangage().Font;
+
+    private static (FontResource? Font, int Size) PoliceDuLangage() => LanguageHelper.Get2LetterISOCodeFromSystemLanguage() switch
+    {
+        "EL" => (SystemFonts.Load("Arial"), 50),
+        "ZH" or "VI" or "AR" => (SystemFonts.Load("Arial"), 55),
+        "HU" or "PL" or "RU" or "TR" => (Resource(Assets.MARKOFONTINA), 55),
+        _ => (Resource(Assets.JANCIENI), 72),
+    };
 
     /// <summary>
     /// True when no current touch lies over a user-interface control (so also when there is no

@@ -107,6 +107,9 @@ public sealed class ScriptVelamor : Behaviour
     /// </summary>
     public void Fermeture() => Cacher(enFondu: true);
 
+    /// <summary>True while the panel shows (from the server's answer until it is closed).</summary>
+    public bool IsShown => image is { Owner.ActiveInHierarchy: true } && fondu is null;
+
     private IEnumerator<Wait> DemarrerCoroutine(int secondes)
     {
         yield return Wait.Seconds(secondes);

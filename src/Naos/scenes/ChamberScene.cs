@@ -84,7 +84,8 @@ internal static partial class ChamberScene
     private static AudioSource? Sound(SceneObject parent, string name, ResourceStore resources, string path, float volume, bool loop = false)
     {
         var clip = resources.LoadSound(path);
-        return clip is null ? null : parent.AddChild(name).Add(new AudioSource { Clip = clip, Volume = volume, Loop = loop });
+        // The music loops; the player's two volumes tell it from the effects.
+        return clip is null ? null : parent.AddChild(name).Add(new AudioSource { Clip = clip, Volume = volume, Loop = loop, Channel = loop ? AudioChannel.Music : AudioChannel.Effects });
     }
 
     private static Camera Camera(Scene scene)

@@ -58,7 +58,7 @@ internal static partial class ExteriorScene
             texteTitre = scene.FindRoot("Title")!.Get<WorldText>(),
             fontRusse = resources.LoadFont(Assets.MARKOFONTINA),
             musiqueAudio = resources.LoadSound(Assets.MUSIC_OUTSIDE) is { } music
-                ? ui.AddChild("Musique").Add(new Platform.Audio.AudioSource { Clip = music, Volume = 0.5f, Loop = true })
+                ? ui.AddChild("Musique").Add(new Platform.Audio.AudioSource { Clip = music, Volume = 0.5f, Loop = true, Channel = Platform.Audio.AudioChannel.Music })
                 : null,
         });
         validate.AddListener(screen.Valider);

@@ -15,9 +15,12 @@ namespace Naos.Screens;
 /// said who they are, the profile form. A tap on the scene starts the camera's move into the
 /// pyramid; its end leads to the chamber. The back key quits.
 /// </summary>
-public sealed class EcranExterieurScript : Behaviour
+public sealed class EcranExterieurScript : Behaviour, ILanguageAware
 {
     private const string CLEF_GENRE = "genre";
+
+    /// <summary>Set by the settings' "ask who I am again": the profile is forgotten at the next visit here.</summary>
+    public const string CLEF_REDEMANDER_GENRE = "redemander_genre";
 
     /// <summary>The message box: a scroll view holding <see cref="texteMessage"/>.</summary>
     public SceneObject? scrollView;
@@ -45,6 +48,15 @@ public sealed class EcranExterieurScript : Behaviour
     // The stored profile: -1 none, 1 woman, 2 man.
     private int genre = -1;
 
+    // True once a tap started the camera's move into the pyramid.
+    private bool entree;
+
+    // The title's size as the scene gave it, before a language changed it.
+    private float? tailleTitre;
+
+    // The form's labels' font, size and alignment as the scene gave them.
+    private readonly List<(FontResource? Font, int Size, TextAlignment Alignment)> stylesFormulaire = new();
+
     public AudioSource? musiqueAudio;
 
     /// <summary>The profile as this screen knows it.</summary>
@@ -54,37 +66,99 @@ public sealed class EcranExterieurScript : Behaviour
     {
         musiqueAudio?.Play();
         var code = LanguageHelper.Get2LetterISOCodeFromSystemLanguage();
-        texteTitre!.Enabled = true;
-        if (code == "EL")
-        {
-            texteTitre.FontSize = 50.0f;
-        }
-        else if (code is "ZH" or "VI" or "AR" or "PL" or "RU")
-        {
-            texteTitre.Enabled = false;
-        }
+        EcrireTitre(code);
         Utile.InitialiserPolicePrincipale(texteMessage!);
-        texteTitre.Text = Texte("TITRE");
         MettreAJourTexte(Texte("ENTRER_PYRAMIDE"));
 
+        OublierGenreSiDemande();
         genre = Host.Preferences.GetInt(CLEF_GENRE, -1);
         if (genre != -1)
         {
             panelGlobal!.SetActive(false);
             return;
         }
+        AfficherFormulaire(code);
+    }
+
+    /// <summary>The player chose another language: the title, the message and the form (when it shows) in that language.</summary>
+    public void RefreshLanguage()
+    {
+        var code = LanguageHelper.Get2LetterISOCodeFromSystemLanguage();
+        EcrireTitre(code);
+        Utile.InitialiserPolicePrincipale(texteMessage!);
+        // The box stays hidden while the camera moves in.
+        Utile.AppliquerRegleAffichage(Texte("ENTRER_PYRAMIDE"), texteMessage!, scrollView!);
+        if (panelGlobal is { ActiveSelf: true })
+        {
+            EcrireFormulaire(code);
+        }
+    }
+
+    /// <summary>The title over the pyramid, drawn only in the languages its face has letters for.</summary>
+    private void EcrireTitre(string code)
+    {
+        tailleTitre ??= texteTitre!.FontSize;
+        texteTitre!.Enabled = code is not ("ZH" or "VI" or "AR" or "PL" or "RU");
+        texteTitre.FontSize = code == "EL" ? 50.0f : tailleTitre.Value;
+        texteTitre.Text = Texte("TITRE");
+    }
+
+    /// <summary>
+    /// The settings' "ask who I am again", while this screen shows: the form comes back at once,
+    /// unless the camera is already on its way in (then at the next visit).
+    /// </summary>
+    public void Redemander()
+    {
+        if (entree || panelGlobal is null || panelGlobal.ActiveSelf || !OublierGenreSiDemande())
+        {
+            return;
+        }
+        genre = -1;
+        AfficherFormulaire(LanguageHelper.Get2LetterISOCodeFromSystemLanguage());
+    }
+
+    /// <summary>Forgets the profile when the player asked for it in the settings; true when it did.</summary>
+    private bool OublierGenreSiDemande()
+    {
+        var preferences = Host.Preferences;
+        if (preferences.GetInt(CLEF_REDEMANDER_GENRE, 0) != 1)
+        {
+            return false;
+        }
+        using (preferences.Batch())
+        {
+            preferences.DeleteKey(CLEF_GENRE);
+            preferences.DeleteKey(CLEF_REDEMANDER_GENRE);
+        }
+        return true;
+    }
+
+    /// <summary>The profile form, its labels in the language of <paramref name="code"/>, none of its options on.</summary>
+    private void AfficherFormulaire(string code)
+    {
+        EcrireFormulaire(code);
+        panelGlobal!.SetActive(true);
+    }
+
+    private void EcrireFormulaire(string code)
+    {
         if (texteFormulaires.Count == 3)
         {
             string[] clefs = ["JE_SUIS", "UNE_FEMME", "UN_HOMME"];
             for (var i = 0; i < 3; i++)
             {
                 var label = texteFormulaires[i];
+                // Each language styles the labels from the scene's own style.
+                if (stylesFormulaire.Count < 3)
+                {
+                    stylesFormulaire.Add((label.Font, label.FontSize, label.Alignment));
+                }
+                (label.Font, label.FontSize, label.Alignment) = stylesFormulaire[i];
                 var texte = Texte(clefs[i]);
                 label.Text = code == "AR" ? ArabicShaper.Shape(texte, keepTashkeel: false, easternDigits: false) : texte;
                 StylerLibelle(label, i, code);
             }
         }
-        panelGlobal!.SetActive(true);
     }
 
     protected override void Update()
@@ -97,6 +171,7 @@ public sealed class EcranExterieurScript : Behaviour
         }
         if (input.PrimaryPressed && Utile.DetectTouchOnUI())
         {
+            entree = true;
             scrollView!.SetActive(false);
             camera!.Owner.Get<Animator>()?.Play("AnimationCameraExterieur");
         }

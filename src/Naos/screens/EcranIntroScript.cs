@@ -15,7 +15,7 @@ namespace Naos.Screens;
 /// the two other scenes prepared in the background, fills the progress bar over
 /// <see cref="tempsChargement"/> seconds and fades through white to the exterior.
 /// </summary>
-public sealed class EcranIntroScript : Behaviour
+public sealed class EcranIntroScript : Behaviour, ILanguageAware
 {
     /// <summary>Seconds the progress bar takes to fill; must be greater than 0.</summary>
     public float tempsChargement = 3f;
@@ -37,9 +37,19 @@ public sealed class EcranIntroScript : Behaviour
 
     protected override void Start()
     {
-        var code = LanguageHelper.Get2LetterISOCodeFromSystemLanguage();
+        EcrireTitre();
+        loadingScreen!.Value = 0;
+        Publicite.Initialisation();
+        StartSequence(loadAllScene());
+    }
+
+    /// <summary>The player chose another language: the title in it.</summary>
+    public void RefreshLanguage() => EcrireTitre();
+
+    private void EcrireTitre()
+    {
         texteTitre!.Text = CatalogueEntry.ToText(GestionMessage.Texte("TITRE")) ?? string.Empty;
-        switch (code)
+        switch (LanguageHelper.Get2LetterISOCodeFromSystemLanguage())
         {
             case "EL" or "ZH" or "VI" or "AR":
                 // A dynamic font from the system's "Arial" (reference size 14); made anew on every start.
@@ -50,10 +60,11 @@ public sealed class EcranIntroScript : Behaviour
                 texteTitre.Font = fontRusse;
                 texteTitre.FontSize = 38;
                 break;
+            default:
+                // The scene's own face, back after another language's.
+                texteTitre.Font = Host.Resources.LoadFont(Assets.JANCIENI) ?? texteTitre.Font;
+                break;
         }
-        loadingScreen!.Value = 0;
-        Publicite.Initialisation();
-        StartSequence(loadAllScene());
     }
 
     protected override void Update()

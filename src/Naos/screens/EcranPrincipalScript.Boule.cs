@@ -1,3 +1,4 @@
+using Naos.Journal;
 using Naos.Localisation;
 using Naos.Platform.Physics;
 using Naos.Platform.Scenes;
@@ -64,6 +65,15 @@ public sealed partial class EcranPrincipalScript
         cliqueActif = true;
     }
 
-    private void MontrerMessageDuJour() =>
-        MettreAJourTexte(CatalogueEntry.ToText(GestionMessage.ObtenirUnMessageAuHazard(NOMBRE_MESSAGES)) ?? string.Empty, true);
+    /// <summary>Draws the day's message, shows it, and records it in the journal as it is shown.</summary>
+    private void MontrerMessageDuJour()
+    {
+        var message = GestionMessage.ObtenirUnMessageAuHazard(NOMBRE_MESSAGES, out var clef);
+        clefAffichee = clef;
+        MettreAJourTexte(CatalogueEntry.ToText(message) ?? string.Empty, true);
+        if (clef is not null)
+        {
+            MessageJournal.Record(Host.LocalClock.Now, dieuEgyptien, clef);
+        }
+    }
 }

@@ -60,7 +60,7 @@ public sealed partial class EcranPrincipalScript
     private void FinDeJournee()
     {
         Publicite.LoadBannerAd();
-        MettreAJourTexte(Texte("REVENEZ_DEMAIN"), false);
+        Afficher("REVENEZ_DEMAIN", false);
         Host.Scenes.FindFirst<Velamor.ScriptVelamor>()?.Demarrer(1);
     }
 

@@ -19,7 +19,8 @@ public sealed partial class EcranPrincipalScript
 
         // 1 s: the selection text goes in without scrolling back, shaped like every other Arabic text.
         JouerDepuisLeDebut(scrollView!, "apparaitre");
-        texteMessage!.Text = Utile.ShapedForLanguage(Texte(dieuEgyptien == 1 ? "SELECTION_RA" : "SELECTION_ANUBIS"));
+        clefAffichee = dieuEgyptien == 1 ? "SELECTION_RA" : "SELECTION_ANUBIS";
+        texteMessage!.Text = Utile.ShapedForLanguage(Texte(clefAffichee));
         StartSequence(LerpLight(spotLights[indexTableau == 1 ? 0 : 1], 0f, 0.5f));
         yield return Wait.Seconds(1);
 

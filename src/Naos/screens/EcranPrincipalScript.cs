@@ -14,7 +14,7 @@ namespace Naos.Screens;
 /// message of the day at each tap until the day's draws are used up. Split by phase: set-up and
 /// message display here; the room sequence, the orb reveal and the input loop beside it.
 /// </summary>
-public sealed partial class EcranPrincipalScript : Behaviour
+public sealed partial class EcranPrincipalScript : Behaviour, ILanguageAware
 {
     /// <summary>The chamber's states.</summary>
     public enum ETAT
@@ -84,6 +84,9 @@ public sealed partial class EcranPrincipalScript : Behaviour
     // The tap gate: a tap counts only while it is open.
     private bool cliqueActif;
 
+    // The catalogue key of what the message box shows, so a change of language writes it again.
+    private string? clefAffichee;
+
     public AudioSource? musiqueAudio;
 
     public AudioSource? porteAudio;
@@ -121,7 +124,7 @@ public sealed partial class EcranPrincipalScript : Behaviour
         {
             onde.Stop();
         }
-        MettreAJourTexte(Texte("TOUCHE_ECRAN_CONTINUER"), false);
+        Afficher("TOUCHE_ECRAN_CONTINUER", false);
         Utile.InitialiserPolicePrincipale(texteMessage!);
         IsPromptShown = true;
     }
@@ -140,10 +143,27 @@ public sealed partial class EcranPrincipalScript : Behaviour
     public void FinAnimationDebut()
     {
         etat = ETAT.SALLE;
-        MettreAJourTexte(Texte("TOUCHE_ECRAN_MESSAGE"), true);
+        Afficher("TOUCHE_ECRAN_MESSAGE", true);
         scrollView!.SetActive(true);
         cliqueActif = true;
         IsPromptShown = true;
+    }
+
+    /// <summary>The player chose another language: the box's font and its text, from its key, in that language.</summary>
+    public void RefreshLanguage()
+    {
+        Utile.InitialiserPolicePrincipale(texteMessage!);
+        if (clefAffichee is not null)
+        {
+            Utile.AppliquerRegleAffichage(Texte(clefAffichee), texteMessage!, scrollView!);
+        }
+    }
+
+    /// <summary>Shows the catalogue text of <paramref name="clef"/> in the message box and remembers its key.</summary>
+    private void Afficher(string clef, bool apparaitre)
+    {
+        clefAffichee = clef;
+        MettreAJourTexte(Texte(clef), apparaitre);
     }
 
     /// <summary>Plays a state from its start on the first layer that has it, restarting it if it plays already.</summary>

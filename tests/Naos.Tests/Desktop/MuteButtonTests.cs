@@ -47,6 +47,12 @@ public class MuteButtonTests
         t.Headless.Tap(500, 1500);
         t.Headless.Frames(2);
         Assert.Equal([false, false, true], passed);
+
+        // The keys reach it too, and Enter on it switches the sound once.
+        t.Host.Ui.Focus.Set(t.Host.Scenes.Overlay.FindRoot(MuteButton.NAME)!.Get<UiButton>());
+        t.Headless.PressKey(Naos.Platform.Input.Key.Enter);
+        t.Headless.Frame();
+        Assert.True(mute.IsMuted);
     }
 
     [Fact]

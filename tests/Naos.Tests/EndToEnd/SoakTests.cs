@@ -221,6 +221,11 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(comeBackTomorrow, chamber.texteMessage!.Text);
         Assert.Equal(ledger, Ledger(game));
 
+        // The back key closes the maker's panel first, as a phone's closes a dialog, then quits.
+        game.Headless.PressKey(Key.Escape);
+        game.Headless.Frame(FRAME);
+        Assert.False(panel.IsShown);
+        Assert.False(game.Host.IsQuitRequested);
         game.Headless.PressKey(Key.Escape);
         game.Headless.Frame(FRAME);
         Assert.True(game.Host.IsQuitRequested);

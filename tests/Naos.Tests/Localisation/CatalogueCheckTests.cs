@@ -69,10 +69,10 @@ public class CatalogueCheckTests
     }
 
     [Fact]
-    public void ACompleteCatalogueHasTheTenScreenKeysAndBothProfiles()
+    public void ACompleteCatalogueHasTheTenScreenKeysThePanelsTextsAndBothProfiles()
     {
         Assert.Empty(CatalogueCheck.Check(Complete().ToJsonString()));
-        Assert.Equal(10 + (2 * 269), CatalogueCheck.ExpectedKeys.Count);
+        Assert.Equal(10 + 17 + (2 * 269), CatalogueCheck.ExpectedKeys.Count);
         Assert.Contains("TEXTE_F_7", CatalogueCheck.ExpectedKeys);
     }
 }

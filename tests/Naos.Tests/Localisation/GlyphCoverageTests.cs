@@ -67,6 +67,29 @@ public class GlyphCoverageTests
     }
 
     [Fact]
+    public void EveryLanguageNameAndEveryDayTheJournalWritesHasAGlyph()
+    {
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        var texts = Naos.Localisation.LanguageChoices.All.Select(c => ArabicShaper.Shape(c.Name)).ToList();
+        foreach (var code in new[] { "EN", "FR", "ES", "DE", "IT", "PT", "AR", "RU", "EL", "ZH", "VI", "TR", "PL", "HU", "IN" })
+        {
+            // Every weekday and every month of a year.
+            for (var day = new DateOnly(2027, 1, 1); day.Year == 2027; day = day.AddDays(5))
+            {
+                texts.Add(ArabicShaper.Shape(Naos.Localisation.LanguageChoices.LongDate(day, code)));
+            }
+        }
+        foreach (var rune in texts.SelectMany(t => t.EnumerateRunes()))
+        {
+            if (NeedsGlyph(rune) && BundledFonts.Chain.FontFor(null, rune.Value) is null)
+            {
+                missing.Add($"U+{rune.Value:X4}");
+            }
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void EveryCommonHanziHasAGlyph()
     {
         // GB2312 level 1 (rows 0xB0–0xD7), the 3,755 hanzi that the Chinese subset promises.

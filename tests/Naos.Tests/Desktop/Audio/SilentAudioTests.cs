@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Naos.Desktop.Audio;
+using Naos.Platform.Audio;
 using Naos.Platform.Resources;
 
 namespace Naos.Tests.Desktop.Audio;
@@ -15,7 +16,7 @@ public class SilentAudioTests : IDisposable
     [Fact]
     public void OneShotEndsWhenItsClipWould()
     {
-        var voice = audio.Play(clip, 1f, loop: false);
+        var voice = audio.Play(clip, 1f, loop: false, AudioChannel.Effects);
 
         audio.Update(0.45);
         Assert.True(audio.IsPlaying(voice));
@@ -27,7 +28,7 @@ public class SilentAudioTests : IDisposable
     [Fact]
     public void AHeldVoiceGoesOnAfterThePauseWithTheTimeItStillHad()
     {
-        var voice = audio.Play(clip, 1f, loop: false);
+        var voice = audio.Play(clip, 1f, loop: false, AudioChannel.Effects);
         audio.Update(0.3);
         audio.SetPaused(true);
         audio.Update(10);
@@ -43,8 +44,8 @@ public class SilentAudioTests : IDisposable
     [Fact]
     public void LoopPlaysUntilStopped()
     {
-        var loop = audio.Play(clip, 0.5f, loop: true);
-        var other = audio.Play(clip, 1f, loop: false);
+        var loop = audio.Play(clip, 0.5f, loop: true, AudioChannel.Music);
+        var other = audio.Play(clip, 1f, loop: false, AudioChannel.Effects);
 
         audio.Update(30);
         Assert.True(audio.IsPlaying(loop));
@@ -61,7 +62,7 @@ public class SilentAudioTests : IDisposable
     {
         var broken = Sound("broken", [1, 2, 3]);
 
-        var voice = audio.Play(broken, 1f, loop: false);
+        var voice = audio.Play(broken, 1f, loop: false, AudioChannel.Effects);
         audio.Update(0.01);
 
         Assert.NotEqual(0, voice);

@@ -29,4 +29,20 @@ public class KeyMapTests
     [InlineData(KeyboardKey.LeftShift, Key.None)]
     [InlineData(KeyboardKey.Null, Key.None)]
     public void MapsRaylibKeys(KeyboardKey raylib, Key expected) => Assert.Equal(expected, KeyMap.FromRaylib((int)raylib));
+
+    // A controller plays as the keys do: A chooses, B is the back key, the pad moves the focus, Start opens the settings.
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown, Key.Enter)]
+    [InlineData(GamepadButton.RightFaceRight, Key.Escape)]
+    [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
+    [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
+    [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
+    [InlineData(GamepadButton.LeftFaceRight, Key.Right)]
+    [InlineData(GamepadButton.MiddleRight, Key.F1)]
+    [InlineData(GamepadButton.LeftTrigger1, Key.None)]
+    public void MapsControllerButtonsToTheKeysTheyStandFor(GamepadButton button, Key expected)
+    {
+        Assert.Equal(expected, GamepadMap.ToKey(button));
+        Assert.Equal(expected != Key.None, GamepadMap.Buttons.Contains(button));
+    }
 }

@@ -1,4 +1,5 @@
 using Naos.Desktop.Settings;
+using Naos.Platform.Locale;
 using Naos.Tests.Support;
 
 namespace Naos.Tests.Desktop.Settings;
@@ -23,6 +24,25 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(unmuted, DesktopSettings.Load(FilePath));
         // The atomic write leaves no temporary file beside the settings.
         Assert.Equal([FilePath], Directory.GetFiles(Path.GetDirectoryName(FilePath)!));
+    }
+
+    [Fact]
+    public void TheGamesSettingsSurviveASaveAndLoad()
+    {
+        var saved = new DesktopSettings { MusicVolume = 0.3f, EffectsVolume = 0f, FullScreen = true, Language = SystemLanguage.Arabic, ReducedMotion = false };
+        Assert.True(saved.Save(FilePath));
+        Assert.Equal(saved, DesktopSettings.Load(FilePath));
+    }
+
+    [Theory]
+    // A value it cannot read leaves that setting at its default and keeps the others.
+    [InlineData("""{"muted":true,"musicVolume":"loud","effectsVolume":7,"language":"Klingon"}""", 1f, 1f, null)]
+    [InlineData("""{"muted":true,"musicVolume":-2,"effectsVolume":0.25,"language":"3"}""", 0f, 0.25f, null)]
+    [InlineData("""{"muted":true,"musicVolume":0.5,"language":"Greek"}""", 0.5f, 1f, SystemLanguage.Greek)]
+    public void AnUnreadableGameSettingFallsBackAlone(string content, float music, float effects, SystemLanguage? language)
+    {
+        File.WriteAllText(FilePath, content);
+        Assert.Equal(new DesktopSettings { Muted = true, MusicVolume = music, EffectsVolume = effects, Language = language }, DesktopSettings.Load(FilePath));
     }
 
     [Theory]

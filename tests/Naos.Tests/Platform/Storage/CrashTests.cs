@@ -48,10 +48,14 @@ public sealed class CrashTests : IDisposable
     }
 
     /// <summary>Starts the writer, lets it write for a few milliseconds, kills it; returns where it started and its last completed write.</summary>
-    private static (int Opened, int Last) RunAndKill(string file, int delayMilliseconds)
+    internal static (int Opened, int Last) RunAndKill(string file, int delayMilliseconds, string? mode = null)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(WriterAssembly());
+        if (mode is not null)
+        {
+            info.ArgumentList.Add(mode);
+        }
         info.ArgumentList.Add(file);
         using var process = Process.Start(info)!;
         _ = process.StandardError.ReadToEndAsync();
