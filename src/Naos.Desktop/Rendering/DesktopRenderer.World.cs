@@ -9,10 +9,15 @@ internal sealed partial class DesktopRenderer
     // Spheres whose radius spans fewer pixels than this are drawn with the few-triangle mesh.
     internal const float LOW_DETAIL_RADIUS_PIXELS = 12f;
 
+    private readonly LightBaker baker = new();
+    private LightingShaders? shaderSet;
+    private readonly LightSet drawLights = new();
+    private SceneEnvironment? frameEnvironment;
+    private Vector3 frameEye;
     private Vector3 lodEye;
     private float lodPixelsPerUnit;
 
-    private unsafe void DrawWorld(Camera camera, SceneEnvironment environment, long frame)
+    private unsafe void DrawWorld(Camera camera, SceneEnvironment environment, long frame, bool sceneStarted)
     {
         var eye = camera.Owner.WorldPosition;
         var view = new Camera3D(eye, eye + camera.Owner.Forward, camera.Owner.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
@@ -22,19 +27,31 @@ internal sealed partial class DesktopRenderer
         lodEye = eye;
         lodPixelsPerUnit = PixelsPerUnitAtUnitDistance(Raylib.GetRenderHeight(), view.FovY);
 
-        shader ??= new LightingShader();
         if (!hasMaterial)
         {
             material = Raylib.LoadMaterialDefault();
             hasMaterial = true;
         }
-        material.Shader = shader.Shader;
+        if (shaderSet is null)
+        {
+            shaderSet = new LightingShaders();
+            WarmUp(eye + camera.Owner.Forward);
+        }
+        frameEnvironment = environment;
+        frameEye = eye;
 
         // Read afresh every frame, so fades and flickers show at once.
         lights.Gather(sceneLights);
-        shader.SetFrame(environment, eye, lights);
+        baker.BeginFrame(sceneLights, frame, sceneStarted);
 
-        foreach (var r in opaque)
+        // Nearest first: what lies behind is then hidden before its pixels are shaded.
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var r = opaque[i].Renderer;
+            opaque[i] = (r, Vector3.DistanceSquared(eye, r.Owner.WorldPosition));
+        }
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (r, _) in opaque)
         {
             DrawMesh(r, frame);
         }
@@ -70,19 +87,80 @@ internal sealed partial class DesktopRenderer
         {
             albedo->Texture = texture;
         }
-        shader!.SetSurface(surface);
-        Raylib.DrawMesh(mesh, material, MatrixConvert.ToRaylib(fit * renderer.Owner.WorldMatrix));
+        var world = fit * renderer.Owner.WorldMatrix;
+        var bake = surface.Unlit ? null : baker.For(renderer, world, mesh);
+        // The unit shape lies within a sphere of radius √3 / 2 about its centre.
+        var centre = world.Translation;
+        var radius = 0.87f * MaxAxisScale(world);
+        if (bake is not null)
+        {
+            drawLights.PickFor(lights, centre, radius, baked: bake);
+            if (drawLights.PointCount > LightingShaders.BAKED_POINTS)
+            {
+                // More moving lights than the baked variant sums: lit wholly per pixel this frame.
+                bake = null;
+            }
+        }
+        if (bake is null && !surface.Unlit)
+        {
+            drawLights.PickFor(lights, centre, radius);
+        }
+        var shader = shaderSet!.For(surface.Gloss, surface.Unlit, bake is not null);
+        material.Shader = shader.Shader;
+        shader.SetFrame(frameEnvironment!, frameEye, frame);
+        if (!surface.Unlit)
+        {
+            shader.SetLights(drawLights);
+            shader.SetBaked(bake?.Brightness() ?? 0f);
+        }
+        if (bake is not null)
+        {
+            mesh = bake.Mesh;
+        }
+        shader.SetSurface(surface);
+        Raylib.DrawMesh(mesh, material, MatrixConvert.ToRaylib(world));
     }
 
     /// <summary>Pixels a unit length spans one unit in front of a camera of vertical field of view <paramref name="fovYDegrees"/>.</summary>
     internal static float PixelsPerUnitAtUnitDistance(int renderHeight, float fovYDegrees) =>
         renderHeight / (2f * MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * MathF.PI / 360f));
 
+    /// <summary>
+    /// Draws a speck with every variant, plain and baked, opaque and see-through, so the software
+    /// renderer compiles them all in this frame (a scene's first) rather than in the middle of a scene.
+    /// </summary>
+    private unsafe void WarmUp(Vector3 at)
+    {
+        var (cube, _) = meshes.Get(MeshShape.Box);
+        var speck = Matrix4x4.CreateScale(1e-4f) * Matrix4x4.CreateTranslation(at);
+        using var baked = LightBaker.Bake.Make(cube, speck, [], evenUnlit: true)!;
+        var place = MatrixConvert.ToRaylib(speck);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
+        foreach (var seeThrough in new[] { false, true })
+        {
+            if (seeThrough)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
+            foreach (var variant in shaderSet!.All)
+            {
+                material.Shader = variant.Shader;
+                Raylib.DrawMesh(cube, material, place);
+                Raylib.DrawMesh(baked.Mesh, material, place);
+            }
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private static float MaxAxisScale(Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+
     /// <summary>About how many pixels the unit shape's radius spans on screen, drawn with <paramref name="world"/> seen from <paramref name="eye"/>.</summary>
     internal static float OnScreenRadius(Matrix4x4 world, Vector3 eye, float pixelsPerUnit)
     {
         // Row vectors: the rows are the scaled axes, the fourth the position.
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var scale = MaxAxisScale(world);
         var distance = Vector3.Distance(world.Translation, eye);
         return 0.5f * scale * pixelsPerUnit / MathF.Max(distance, 1e-3f);
     }

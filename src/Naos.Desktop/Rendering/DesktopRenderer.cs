@@ -17,16 +17,16 @@ internal sealed partial class DesktopRenderer : IRenderer
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
     private readonly LightSet lights = new();
-    private readonly List<MeshRenderer> opaque = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> opaque = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     private readonly List<Light> sceneLights = new();
     private readonly List<UiElement> widgets = new();
     private readonly List<WorldText> worldTexts = new();
     private readonly Dictionary<WorldText, UiText> worldLabels = new();
-    private LightingShader? shader;
     private Raylib_cs.Material material;
     private bool hasMaterial;
     private GameHost? attached;
+    private Scene? drawnScene;
 
     /// <summary>Frames whose content was drawn (not counting frames skipped while minimised).</summary>
     public long FramesDrawn { get; private set; }
@@ -59,7 +59,9 @@ internal sealed partial class DesktopRenderer : IRenderer
             if (camera is not null && environment is not null)
             {
                 inMode3D = true;
-                DrawWorld(camera, environment, host.FrameCount);
+                var started = !ReferenceEquals(drawnScene, host.Scenes.Current);
+                drawnScene = host.Scenes.Current;
+                DrawWorld(camera, environment, host.FrameCount, started);
                 Raylib.EndMode3D();
                 inMode3D = false;
             }
@@ -106,8 +108,9 @@ internal sealed partial class DesktopRenderer : IRenderer
             Raylib.MemFree(material.Maps);
             hasMaterial = false;
         }
-        shader?.Unload();
-        shader = null;
+        shaderSet?.Unload();
+        shaderSet = null;
+        baker.Dispose();
         sprites?.Dispose();
         sprites = null;
     }
@@ -140,6 +143,7 @@ internal sealed partial class DesktopRenderer : IRenderer
         }
         textures.SceneEnded(scene);
         fonts.SceneEnded(scene);
+        baker.SceneEnded(scene);
     }
 
     /// <summary>Gathers what to draw from the indexes of the loaded scenes, in scene order, then from the overlay drawn over them.</summary>
@@ -176,7 +180,7 @@ internal sealed partial class DesktopRenderer : IRenderer
             }
             else
             {
-                opaque.Add(r);
+                opaque.Add((r, 0f));
             }
         }
         sceneLights.AddRange(index.Active<Light>().AsSpan());
