@@ -27,6 +27,7 @@ internal sealed partial class DesktopRenderer : IRenderer
     private bool hasMaterial;
     private GameHost? attached;
     private Scene? drawnScene;
+    private PostPass? post;
 
     /// <summary>Frames whose content was drawn (not counting frames skipped while minimised).</summary>
     public long FramesDrawn { get; private set; }
@@ -49,13 +50,16 @@ internal sealed partial class DesktopRenderer : IRenderer
             var height = Raylib.GetScreenHeight();
             var environment = host.Scenes.Current?.Environment;
             Raylib.ClearBackground(Color.Black);
-            if (environment is not null)
-            {
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ColorConvert.ToRaylib(environment.SkyTop), ColorConvert.ToRaylib(environment.SkyBottom));
-            }
-
             Collect(host.Scenes.Loaded, host.Scenes.Overlay);
             var camera = host.Scenes.FindFirst<Camera>();
+            // A world is drawn into the post-processing pass's picture (at the window's pixels), then finished onto the window.
+            post ??= new PostPass();
+            var finishing = camera is not null && environment is not null && post.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (environment is not null)
+            {
+                var (skyWidth, skyHeight) = finishing ? (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : (width, height);
+                Raylib.DrawRectangleGradientV(0, 0, skyWidth, skyHeight, ColorConvert.ToRaylib(environment.SkyTop), ColorConvert.ToRaylib(environment.SkyBottom));
+            }
             if (camera is not null && environment is not null)
             {
                 inMode3D = true;
@@ -64,6 +68,10 @@ internal sealed partial class DesktopRenderer : IRenderer
                 DrawWorld(camera, environment, host.FrameCount, started);
                 Raylib.EndMode3D();
                 inMode3D = false;
+            }
+            if (finishing)
+            {
+                post.Finish(environment!.Grading, width, height);
             }
             var canvas = CanvasView.ForWindow(width, height, Raylib.GetRenderWidth() / (float)Math.Max(1, width));
             if (camera is not null)
@@ -82,6 +90,7 @@ internal sealed partial class DesktopRenderer : IRenderer
             {
                 Raylib.EndMode3D();
             }
+            post?.Abandon();
             Raylib.EndDrawing();
             FramesPresented++;
         }
@@ -111,6 +120,8 @@ internal sealed partial class DesktopRenderer : IRenderer
         shaderSet?.Unload();
         shaderSet = null;
         baker.Dispose();
+        post?.Dispose();
+        post = null;
         sprites?.Dispose();
         sprites = null;
     }
