@@ -32,11 +32,9 @@ internal sealed partial class DesktopRenderer
             material = Raylib.LoadMaterialDefault();
             hasMaterial = true;
         }
-        if (shaderSet is null)
-        {
-            shaderSet = new LightingShaders();
-            WarmUp(eye + camera.Owner.Forward);
-        }
+        // The software renderer compiles a variant for its first draw: nearly all of them happen in
+        // a scene's first frame, which builds the scene anyway (baking is allowed there too).
+        shaderSet ??= new LightingShaders();
         frameEnvironment = environment;
         frameEye = eye;
 
@@ -124,34 +122,6 @@ internal sealed partial class DesktopRenderer
     /// <summary>Pixels a unit length spans one unit in front of a camera of vertical field of view <paramref name="fovYDegrees"/>.</summary>
     internal static float PixelsPerUnitAtUnitDistance(int renderHeight, float fovYDegrees) =>
         renderHeight / (2f * MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * MathF.PI / 360f));
-
-    /// <summary>
-    /// Draws a speck with every variant, plain and baked, opaque and see-through, so the software
-    /// renderer compiles them all in this frame (a scene's first) rather than in the middle of a scene.
-    /// </summary>
-    private unsafe void WarmUp(Vector3 at)
-    {
-        var (cube, _) = meshes.Get(MeshShape.Box);
-        var speck = Matrix4x4.CreateScale(1e-4f) * Matrix4x4.CreateTranslation(at);
-        using var baked = LightBaker.Bake.Make(cube, speck, [], evenUnlit: true)!;
-        var place = MatrixConvert.ToRaylib(speck);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
-        foreach (var seeThrough in new[] { false, true })
-        {
-            if (seeThrough)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-            }
-            foreach (var variant in shaderSet!.All)
-            {
-                material.Shader = variant.Shader;
-                Raylib.DrawMesh(cube, material, place);
-                Raylib.DrawMesh(baked.Mesh, material, place);
-            }
-            Rlgl.EnableDepthMask();
-        }
-    }
 
     private static float MaxAxisScale(Matrix4x4 world) =>
         MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));

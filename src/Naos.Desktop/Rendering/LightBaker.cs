@@ -35,6 +35,7 @@ internal sealed unsafe class LightBaker : IDisposable
     private readonly List<Light> lightsGone = new();
     private long frame;
     private int bakesLeft;
+    private bool settling;
 
     /// <summary>Meshes baked now.</summary>
     public int Count => entries.Values.Count(e => e.Bake is not null);
@@ -47,6 +48,7 @@ internal sealed unsafe class LightBaker : IDisposable
     {
         frame = frameNumber;
         bakesLeft = sceneStarted ? int.MaxValue : 1;
+        settling = !sceneStarted;
         still.Clear();
         for (var i = 0; i < lights.Count; i++)
         {
@@ -54,7 +56,8 @@ internal sealed unsafe class LightBaker : IDisposable
             var at = l.Owner.WorldPosition;
             var frames = lightPlaces.TryGetValue(l, out var seen) && seen.Position == at ? seen.Frames + 1 : 0;
             lightPlaces[l] = (at, frames);
-            if (l.Kind == LightKind.Point && frames >= SETTLE_FRAMES && l.Intensity > 0f && l.Range > 0f)
+            // At a scene's first frame everything stands where the scene was built.
+            if (l.Kind == LightKind.Point && (frames >= SETTLE_FRAMES || !settling) && l.Intensity > 0f && l.Range > 0f)
             {
                 still.Add(l);
             }
@@ -89,7 +92,7 @@ internal sealed unsafe class LightBaker : IDisposable
             return bake;
         }
         entry.Drop();
-        if (entry.StillFrames < SETTLE_FRAMES || bakesLeft <= 0)
+        if ((settling && entry.StillFrames < SETTLE_FRAMES) || bakesLeft <= 0)
         {
             return null;
         }

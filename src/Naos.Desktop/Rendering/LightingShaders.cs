@@ -3,8 +3,7 @@ namespace Naos.Desktop.Rendering;
 /// <summary>
 /// The few variants of the lighting shader, all built at once: a software renderer compiles each
 /// variant into machine code at its first draw, for tens of milliseconds, so their number is kept
-/// small and fixed (a draw fills the slots it needs and leaves the others dark) and they are built
-/// before the first frame. Lit meshes sum <see cref="POINTS"/> point and <see cref="SPOTS"/> spot
+/// small and fixed (a draw fills the slots it needs and leaves the others dark). Lit meshes sum <see cref="POINTS"/> point and <see cref="SPOTS"/> spot
 /// lights per pixel, baked meshes (whose still lights are in their vertex colours) only
 /// <see cref="BAKED_POINTS"/> and the spots; glossy surfaces add the highlight.
 /// </summary>
@@ -23,8 +22,8 @@ internal sealed class LightingShaders
     private readonly LightingShader baked = new(BAKED_POINTS, SPOTS, false, baked: true);
     private readonly LightingShader bakedGlossy = new(BAKED_POINTS, SPOTS, true, baked: true);
 
-    /// <summary>Every variant.</summary>
-    public IEnumerable<LightingShader> All => [unlit, lit, glossy, baked, bakedGlossy];
+    /// <summary>Every variant, and whether it is one for baked meshes.</summary>
+    public IEnumerable<(LightingShader Shader, bool Baked)> All => [(unlit, false), (lit, false), (glossy, false), (baked, true), (bakedGlossy, true)];
 
     /// <summary>The variant for a surface of <paramref name="gloss"/>, unlit, lit per pixel or with baked light.</summary>
     public LightingShader For(float gloss, bool isUnlit, bool isBaked) =>
@@ -34,7 +33,7 @@ internal sealed class LightingShaders
 
     public void Unload()
     {
-        foreach (var shader in All)
+        foreach (var (shader, _) in All)
         {
             shader.Unload();
         }

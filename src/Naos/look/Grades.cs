@@ -22,9 +22,9 @@ internal static class Grades
 
     public static ColorGrading Exterior { get; } = new()
     {
-        BloomStrength = 0.6f,
-        BloomThreshold = 0.7f,
-        Shoulder = 0.75f,
+        BloomStrength = 0.45f,
+        BloomThreshold = 0.95f,
+        Shoulder = 0.8f,
         Saturation = 1.04f,
         Contrast = 1.05f,
         Shadows = new Rgba(0.008f, 0.008f, 0.03f),
@@ -34,9 +34,9 @@ internal static class Grades
 
     public static ColorGrading Chamber { get; } = new()
     {
-        BloomStrength = 0.7f,
-        BloomThreshold = 0.68f,
-        Shoulder = 0.7f,
+        BloomStrength = 0.5f,
+        BloomThreshold = 0.85f,
+        Shoulder = 0.75f,
         Saturation = 1.08f,
         Contrast = 1.06f,
         Shadows = new Rgba(0.014f, 0.007f, 0f),
