@@ -40,7 +40,7 @@ internal sealed partial class DesktopRenderer
 
         // Read afresh every frame, so fades and flickers show at once.
         lights.Gather(sceneLights);
-        baker.BeginFrame(sceneLights, frame, sceneStarted);
+        baker.BeginFrame(sceneLights, sceneStarted);
 
         // Nearest first: what lies behind is then hidden before its pixels are shaded.
         for (var i = 0; i < opaque.Count; i++)

@@ -33,20 +33,15 @@ internal sealed unsafe class LightBaker : IDisposable
     private readonly List<Light> still = new();
     private readonly Dictionary<Light, (Vector3 Position, int Frames)> lightPlaces = new();
     private readonly List<Light> lightsGone = new();
-    private long frame;
     private int bakesLeft;
     private bool settling;
-
-    /// <summary>Meshes baked now.</summary>
-    public int Count => entries.Values.Count(e => e.Bake is not null);
 
     /// <summary>
     /// Starts a frame: notes which point lights have stood still, and how many bakes this frame may
     /// make (all at a scene's first frame, which already builds and uploads; one a frame after).
     /// </summary>
-    public void BeginFrame(IReadOnlyList<Light> lights, long frameNumber, bool sceneStarted)
+    public void BeginFrame(IReadOnlyList<Light> lights, bool sceneStarted)
     {
-        frame = frameNumber;
         bakesLeft = sceneStarted ? int.MaxValue : 1;
         settling = !sceneStarted;
         still.Clear();
@@ -76,7 +71,6 @@ internal sealed unsafe class LightBaker : IDisposable
             entry = new Entry { World = world };
             entries.Add(renderer, entry);
         }
-        entry.LastFrame = frame;
         if (entry.World != world)
         {
             // It moves: lit per pixel until it stands still again.
@@ -159,8 +153,6 @@ internal sealed unsafe class LightBaker : IDisposable
         public Matrix4x4 World { get; set; }
 
         public int StillFrames { get; set; }
-
-        public long LastFrame { get; set; }
 
         public Bake? Bake { get; set; }
 
