@@ -91,7 +91,9 @@ public static class DesktopHost
         // the desktop counts pixels, and raylib's mode keeps a scale it drops at the first resize
         // (the picture then draws twice too large): there the window itself is made as many pixels
         // larger as the screen's scale, and everything is drawn at its pixels.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // No multisampling: a software renderer pays for it at every sample of every frame (a quarter
+        // of the chamber's frame was measured), which the frame budget cannot spare.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? flags | ConfigFlags.HighDpiWindow : flags);
         Raylib.InitWindow(WIDTH, HEIGHT, ProgramInfo.Name);
         DisplayProbe.Release();

@@ -9,10 +9,15 @@ internal sealed partial class DesktopRenderer
     // Spheres whose radius spans fewer pixels than this are drawn with the few-triangle mesh.
     internal const float LOW_DETAIL_RADIUS_PIXELS = 12f;
 
+    private readonly LightBaker baker = new();
+    private LightingShaders? shaderSet;
+    private readonly LightSet drawLights = new();
+    private SceneEnvironment? frameEnvironment;
+    private Vector3 frameEye;
     private Vector3 lodEye;
     private float lodPixelsPerUnit;
 
-    private unsafe void DrawWorld(Camera camera, SceneEnvironment environment, long frame)
+    private unsafe void DrawWorld(Camera camera, SceneEnvironment environment, long frame, bool sceneStarted)
     {
         var eye = camera.Owner.WorldPosition;
         var view = new Camera3D(eye, eye + camera.Owner.Forward, camera.Owner.Up, Math.Clamp(camera.FieldOfView, 1f, 179f), CameraProjection.Perspective);
@@ -22,19 +27,29 @@ internal sealed partial class DesktopRenderer
         lodEye = eye;
         lodPixelsPerUnit = PixelsPerUnitAtUnitDistance(Raylib.GetRenderHeight(), view.FovY);
 
-        shader ??= new LightingShader();
         if (!hasMaterial)
         {
             material = Raylib.LoadMaterialDefault();
             hasMaterial = true;
         }
-        material.Shader = shader.Shader;
+        // The software renderer compiles a variant for its first draw: nearly all of them happen in
+        // a scene's first frame, which builds the scene anyway (baking is allowed there too).
+        shaderSet ??= new LightingShaders();
+        frameEnvironment = environment;
+        frameEye = eye;
 
         // Read afresh every frame, so fades and flickers show at once.
         lights.Gather(sceneLights);
-        shader.SetFrame(environment, eye, lights);
+        baker.BeginFrame(sceneLights, sceneStarted);
 
-        foreach (var r in opaque)
+        // Nearest first: what lies behind is then hidden before its pixels are shaded.
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var r = opaque[i].Renderer;
+            opaque[i] = (r, Vector3.DistanceSquared(eye, r.Owner.WorldPosition));
+        }
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (r, _) in opaque)
         {
             DrawMesh(r, frame);
         }
@@ -78,7 +93,36 @@ internal sealed partial class DesktopRenderer
             normal->Texture = relief;
         }
         var world = fit * renderer.Owner.WorldMatrix;
-        shader!.SetSurface(surface, AxisScale(world), normal->Texture.Id != 0);
+        var bake = surface.Unlit ? null : baker.For(renderer, world, mesh);
+        // The unit shape lies within a sphere of radius √3 / 2 about its centre.
+        var centre = world.Translation;
+        var radius = 0.87f * MaxAxisScale(world);
+        if (bake is not null)
+        {
+            drawLights.PickFor(lights, centre, radius, baked: bake);
+            if (drawLights.PointCount > LightingShaders.BAKED_POINTS)
+            {
+                // More moving lights than the baked variant sums: lit wholly per pixel this frame.
+                bake = null;
+            }
+        }
+        if (bake is null && !surface.Unlit)
+        {
+            drawLights.PickFor(lights, centre, radius);
+        }
+        var shader = shaderSet!.For(surface.Gloss, surface.Unlit, bake is not null);
+        material.Shader = shader.Shader;
+        shader.SetFrame(frameEnvironment!, frameEye, frame);
+        if (!surface.Unlit)
+        {
+            shader.SetLights(drawLights);
+            shader.SetBaked(bake?.Brightness() ?? 0f);
+        }
+        if (bake is not null)
+        {
+            mesh = bake.Mesh;
+        }
+        shader.SetSurface(surface, AxisScale(world), normal->Texture.Id != 0);
         Raylib.DrawMesh(mesh, material, MatrixConvert.ToRaylib(world));
     }
 
@@ -92,11 +136,14 @@ internal sealed partial class DesktopRenderer
     internal static float PixelsPerUnitAtUnitDistance(int renderHeight, float fovYDegrees) =>
         renderHeight / (2f * MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * MathF.PI / 360f));
 
+    private static float MaxAxisScale(Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+
     /// <summary>About how many pixels the unit shape's radius spans on screen, drawn with <paramref name="world"/> seen from <paramref name="eye"/>.</summary>
     internal static float OnScreenRadius(Matrix4x4 world, Vector3 eye, float pixelsPerUnit)
     {
         // Row vectors: the rows are the scaled axes, the fourth the position.
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        var scale = MaxAxisScale(world);
         var distance = Vector3.Distance(world.Translation, eye);
         return 0.5f * scale * pixelsPerUnit / MathF.Max(distance, 1e-3f);
     }

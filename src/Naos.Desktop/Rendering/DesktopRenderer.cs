@@ -17,16 +17,17 @@ internal sealed partial class DesktopRenderer : IRenderer
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
     private readonly LightSet lights = new();
-    private readonly List<MeshRenderer> opaque = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> opaque = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     private readonly List<Light> sceneLights = new();
     private readonly List<UiElement> widgets = new();
     private readonly List<WorldText> worldTexts = new();
     private readonly Dictionary<WorldText, UiText> worldLabels = new();
-    private LightingShader? shader;
     private Raylib_cs.Material material;
     private bool hasMaterial;
     private GameHost? attached;
+    private Scene? drawnScene;
+    private PostPass? post;
 
     /// <summary>Frames whose content was drawn (not counting frames skipped while minimised).</summary>
     public long FramesDrawn { get; private set; }
@@ -49,19 +50,28 @@ internal sealed partial class DesktopRenderer : IRenderer
             var height = Raylib.GetScreenHeight();
             var environment = host.Scenes.Current?.Environment;
             Raylib.ClearBackground(Color.Black);
+            Collect(host.Scenes.Loaded, host.Scenes.Overlay);
             var camera = host.Scenes.FindFirst<Camera>();
+            // A world is drawn into the post-processing pass's picture (at the window's pixels), then finished onto the window.
+            post ??= new PostPass();
+            var finishing = camera is not null && environment is not null && post.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             if (environment is not null)
             {
-                DrawSky(environment, camera, width, height);
+                var (skyWidth, skyHeight) = finishing ? (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) : (width, height);
+                DrawSky(environment, camera, skyWidth, skyHeight);
             }
-
-            Collect(host.Scenes.Loaded, host.Scenes.Overlay);
             if (camera is not null && environment is not null)
             {
                 inMode3D = true;
-                DrawWorld(camera, environment, host.FrameCount);
+                var started = !ReferenceEquals(drawnScene, host.Scenes.Current);
+                drawnScene = host.Scenes.Current;
+                DrawWorld(camera, environment, host.FrameCount, started);
                 Raylib.EndMode3D();
                 inMode3D = false;
+            }
+            if (finishing)
+            {
+                post.Finish(environment!.Grading, width, height);
             }
             var canvas = CanvasView.ForWindow(width, height, Raylib.GetRenderWidth() / (float)Math.Max(1, width));
             if (camera is not null)
@@ -80,6 +90,7 @@ internal sealed partial class DesktopRenderer : IRenderer
             {
                 Raylib.EndMode3D();
             }
+            post?.Abandon();
             Raylib.EndDrawing();
             FramesPresented++;
         }
@@ -106,8 +117,11 @@ internal sealed partial class DesktopRenderer : IRenderer
             Raylib.MemFree(material.Maps);
             hasMaterial = false;
         }
-        shader?.Unload();
-        shader = null;
+        shaderSet?.Unload();
+        shaderSet = null;
+        baker.Dispose();
+        post?.Dispose();
+        post = null;
         sprites?.Dispose();
         sprites = null;
     }
@@ -140,6 +154,7 @@ internal sealed partial class DesktopRenderer : IRenderer
         }
         textures.SceneEnded(scene);
         fonts.SceneEnded(scene);
+        baker.SceneEnded(scene);
     }
 
     /// <summary>Gathers what to draw from the indexes of the loaded scenes, in scene order, then from the overlay drawn over them.</summary>
@@ -176,7 +191,7 @@ internal sealed partial class DesktopRenderer : IRenderer
             }
             else
             {
-                opaque.Add(r);
+                opaque.Add((r, 0f));
             }
         }
         sceneLights.AddRange(index.Active<Light>().AsSpan());

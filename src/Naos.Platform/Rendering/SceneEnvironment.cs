@@ -26,4 +26,7 @@ public sealed class SceneEnvironment
 
     /// <summary>Exponential fog density per world unit; 0 turns fog off.</summary>
     public float FogDensity { get; set; }
+
+    /// <summary>How the lit picture is finished (bloom, highlights, grade, vignette); neutral until the game chooses.</summary>
+    public ColorGrading Grading { get; set; } = ColorGrading.Neutral;
 }

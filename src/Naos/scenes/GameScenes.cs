@@ -1,5 +1,8 @@
+using Naos.Look;
 using Naos.Panels;
 using Naos.Platform.Hosting;
+using Naos.Platform.Rendering;
+using Naos.Platform.Scenes;
 
 namespace Naos.Scenes;
 
@@ -10,13 +13,20 @@ internal static class GameScenes
 
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(IntroScene.NAME, IntroScene.Build);
-        scenes.Register(ExteriorScene.NAME, ExteriorScene.Build);
-        scenes.Register(ChamberScene.NAME, ChamberScene.Build);
+        scenes.Register(IntroScene.NAME, s => Graded(IntroScene.Build(s), Grades.Intro));
+        scenes.Register(ExteriorScene.NAME, s => Graded(ExteriorScene.Build(s), Grades.Exterior));
+        scenes.Register(ChamberScene.NAME, s => Graded(ChamberScene.Build(s), Grades.Chamber));
         // The journal and the settings, over every scene.
         if (scenes.Overlay.Host is { } host)
         {
             GamePanels.Install(host);
         }
+    }
+
+    /// <summary>Gives a built scene its finish (see <see cref="Grades"/>).</summary>
+    private static Scene Graded(Scene scene, ColorGrading grading)
+    {
+        scene.Environment.Grading = grading;
+        return scene;
     }
 }

@@ -51,5 +51,27 @@ public class LightSetTests
         Assert.Equal(new Vector3(0f, 0f, 0f), set.PointPosition[0]);
     }
 
+    // A draw pays per pixel for every light it is given: those out of reach must be left out, and
+    // when there are more than its slots, the ones that light it least are the ones dropped.
+    [Theory]
+    [InlineData(10f, 1f, 8, new[] { 0, 1, 2 })]   // all three reach, brightest (nearest) first
+    [InlineData(10f, 1f, 2, new[] { 0, 1 })]      // two slots: the farthest is dropped
+    [InlineData(2.5f, 1f, 8, new[] { 0 })]        // only the nearest reaches the sphere
+    [InlineData(2.5f, 4f, 8, new[] { 0, 1, 2 })]  // a larger sphere is reached by all
+    public void ADrawIsGivenTheLightsThatReachItBrightestFirst(float range, float radius, int slots, int[] expected)
+    {
+        var at = new[] { new Vector3(2f, 0f, 0f), new Vector3(0f, 0f, 4f), new Vector3(-6f, 0f, 0f) };
+        var frame = new LightSet();
+        foreach (var p in at)
+        {
+            frame.AddPoint(p, Vector3.One, range);
+        }
+        var picked = new LightSet();
+
+        picked.PickFor(frame, Vector3.Zero, radius, slots);
+
+        Assert.Equal(expected.Select(i => at[i]), picked.PointPosition.Take(picked.PointCount));
+    }
+
     private static Vector3[] Colors(LightSet set, LightKind kind) => kind == LightKind.Spot ? set.SpotColor : set.PointColor;
 }
