@@ -195,8 +195,12 @@ read -r others others_ours < <(LC_ALL=C awk -v b0="$busy_start" -v b1="$(cpu_bus
         mine = g + x1 - x0; seconds = (t1 - t0) * hz
         printf "%.1f %.1f\n", (b1 - b0 - mine) / seconds, (o1 - o0 - mine) / seconds
     }')
-xdotool key --window "$window" Escape
-for _ in $(seq 300); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
+# The first back key closes the panel of other games, as a phone's closes a dialog; the next quits.
+for _ in 1 2 3; do
+    xdotool key --window "$window" Escape 2>/dev/null || true
+    for _ in $(seq 100); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
+    kill -0 "$game_pid" 2>/dev/null || break
+done
 if kill -0 "$game_pid" 2>/dev/null; then echo "the game did not quit on Escape" >&2; fi
 wait "$game_pid" 2>/dev/null || true
 game_pid=
