@@ -100,9 +100,11 @@ internal sealed class CornerControls : Behaviour
         var old = disc.Rect;
         disc.Rect = rect;
         var shift = old.Width > 0f ? rect.Center - old.Center : rect.Center;
-        foreach (var child in control.Children)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var children = control.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var mark = child.Get<UiImage>()!;
+            var mark = children[i].Get<UiImage>()!;
             mark.Rect = mark.Rect with { X = mark.Rect.X + shift.X, Y = mark.Rect.Y + shift.Y };
         }
     }
