@@ -5,6 +5,7 @@ using Naos.Platform.Resources;
 using Naos.Platform.Scenes;
 using Naos.Platform.Text;
 using Naos.Platform.UI;
+using Naos.Scenes;
 
 namespace Naos.Panels;
 
@@ -54,24 +55,7 @@ internal static class PanelKit
         appear.AddState(new AnimationClip("apparaitre", 0.25f)
             .Track(AnimatedProperty.WidgetAlpha, Interpolation.EaseInOut, (0f, 0f), (0.25f, 1f))
             .Track(AnimatedProperty.WidgetScale, Interpolation.EaseInOut, (0f, 0.96f), (0.25f, 1f)));
-        var card = root.AddChild("Carte");
-        card.Add(new UiImage
-        {
-            Rect = Card,
-            Color = Palette.Lapis,
-            CornerRadius = 36f,
-            BorderWidth = 5f,
-            BorderColor = Palette.Gold,
-            BlocksTouches = true,
-        });
-        card.AddChild("Filet").Add(new UiImage
-        {
-            Rect = Inset(Card, 14f),
-            Color = Rgba.Clear,
-            CornerRadius = 26f,
-            BorderWidth = 2f,
-            BorderColor = Palette.GoldHighlight.WithAlpha(0.45f),
-        });
+        var card = InterfaceKit.Card(root, Card, Palette.Lapis);
         return (root, card);
     }
 
@@ -185,5 +169,4 @@ internal static class PanelKit
         _ => TextAlignment.MiddleLeft,
     };
 
-    public static CanvasRect Inset(CanvasRect r, float by) => new(r.X + by, r.Y + by, r.Width - (2f * by), r.Height - (2f * by));
 }

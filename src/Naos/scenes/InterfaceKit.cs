@@ -21,6 +21,33 @@ internal static class InterfaceKit
         BlocksTouches = true,
     });
 
+    /// <summary>A dialog's card: lapis with a gold edge and a fine inner rule, taking the touches on it.</summary>
+    public static SceneObject Card(SceneObject parent, CanvasRect rect, Rgba colour)
+    {
+        var card = parent.AddChild("Carte");
+        card.Add(new UiImage
+        {
+            Rect = rect,
+            Color = colour,
+            CornerRadius = 36f,
+            BorderWidth = 5f,
+            BorderColor = Palette.Gold,
+            BlocksTouches = true,
+        });
+        card.AddChild("Filet").Add(new UiImage
+        {
+            Rect = Inset(rect, 14f),
+            Color = Rgba.Clear,
+            CornerRadius = 26f,
+            BorderWidth = 2f,
+            BorderColor = Palette.GoldHighlight.WithAlpha(0.45f),
+        });
+        return card;
+    }
+
+    /// <summary>The rectangle moved in by <paramref name="by"/> on every side (out, when negative).</summary>
+    public static CanvasRect Inset(CanvasRect r, float by) => new(r.X + by, r.Y + by, r.Width - (2f * by), r.Height - (2f * by));
+
     public static UiText Label(SceneObject o, CanvasRect rect, FontResource? font, int size, TextAlignment alignment = TextAlignment.MiddleCenter) => o.Add(new UiText
     {
         Rect = rect,

@@ -62,24 +62,7 @@ internal static class PromotionPanel
             .Track(AnimatedProperty.WidgetAlpha, Interpolation.EaseInOut, (0f, 1f), (0.3f, 0f))
             .Track(AnimatedProperty.WidgetScale, Interpolation.EaseInOut, (0f, 1f), (0.3f, 0.95f)));
 
-        var card = root.AddChild("Carte");
-        card.Add(new UiImage
-        {
-            Rect = Card,
-            Color = Palette.Lapis.WithAlpha(0.94f),
-            CornerRadius = 36f,
-            BorderWidth = 5f,
-            BorderColor = Palette.Gold,
-            BlocksTouches = true,
-        });
-        card.AddChild("Filet").Add(new UiImage
-        {
-            Rect = Inset(Card, 14f),
-            Color = Rgba.Clear,
-            CornerRadius = 26f,
-            BorderWidth = 2f,
-            BorderColor = Palette.GoldHighlight.WithAlpha(0.45f),
-        });
+        var card = InterfaceKit.Card(root, Card, Palette.Lapis.WithAlpha(0.94f));
 
         var install = card.AddChild("TexteInstaller").Add(new UiText
         {
@@ -143,7 +126,7 @@ internal static class PromotionPanel
         // Drawn over the icon, a little outside it, so a wiggling icon's corners stay inside.
         o.AddChild("Cadre").Add(new UiImage
         {
-            Rect = Inset(rect, -12f),
+            Rect = InterfaceKit.Inset(rect, -12f),
             Color = Rgba.Clear,
             CornerRadius = 56f,
             BorderWidth = 4f,
@@ -188,5 +171,4 @@ internal static class PromotionPanel
         return button;
     }
 
-    private static CanvasRect Inset(CanvasRect r, float by) => new(r.X + by, r.Y + by, r.Width - (2f * by), r.Height - (2f * by));
 }
