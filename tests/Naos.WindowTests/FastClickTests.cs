@@ -21,7 +21,7 @@ public sealed class FastClickTests
 
         using var game = new GameProcess();
         Assert.True(game.WaitForLine("first frame presented", startTimeout), "no first frame:\n" + game.Transcript);
-        var window = FindWindow();
+        var window = Tools.FindGameWindow() ?? throw new InvalidOperationException("no window named Naos");
         var data = Path.Combine(game.Home, "Naos");
         // The window is 540 × 960: half the canvas the game lays out.
         void Click(int canvasX, int canvasY) => Assert.Equal(0, Tools.Run("xdotool", "mousemove", "--window", window,
@@ -29,14 +29,14 @@ public sealed class FastClickTests
 
         Thread.Sleep(2000);                               // the consent form is up
         Click(320, 1210);                                 // Accept
-        Assert.True(Until(() => File.Exists(Path.Combine(data, "ads-consent.json"))), "the click on Accept was lost:\n" + game.Transcript);
+        Assert.True(Tools.Until(() => File.Exists(Path.Combine(data, "ads-consent.json")), answerTimeout), "the click on Accept was lost:\n" + game.Transcript);
 
         Assert.True(game.WaitForLine("scene 'SceneExterieur' started", startTimeout), "no exterior:\n" + game.Transcript);
         Thread.Sleep(1000);
         Click(600, 810);                                  // "a woman"
         Thread.Sleep(300);
         Click(540, 1095);                                 // validate: stores the profile only if the toggle took the click
-        Assert.True(Until(() => File.Exists(Path.Combine(data, "preferences.json")) && File.ReadAllText(Path.Combine(data, "preferences.json")).Contains("\"genre\"", StringComparison.Ordinal)),
+        Assert.True(Tools.Until(() => File.Exists(Path.Combine(data, "preferences.json")) && File.ReadAllText(Path.Combine(data, "preferences.json")).Contains("\"genre\"", StringComparison.Ordinal), answerTimeout),
             "the click on the toggle or on validate was lost:\n" + game.Transcript);
 
         Click(540, 600);                                  // the scene: the move into the pyramid
@@ -46,32 +46,5 @@ public sealed class FastClickTests
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
     }
 
-    private static bool Until(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + answerTimeout;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-            Thread.Sleep(50);
-        }
-        return true;
-    }
 
-    private static string FindWindow()
-    {
-        for (var i = 0; i < 50; i++)
-        {
-            var (code, output) = Tools.Run("xdotool", "search", "--name", "^Naos$");
-            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (code == 0 && id is not null)
-            {
-                return id.Trim();
-            }
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException("no window named Naos");
-    }
 }

@@ -34,7 +34,7 @@ public sealed class PanelKeysTests
             using (var game = new GameProcess(home, new Dictionary<string, string?> { ["LANGUAGE"] = "en", ["LANG"] = "en_US.UTF-8" }))
             {
                 Assert.True(game.WaitForLine("first frame presented", startTimeout), "no first frame:\n" + game.Transcript);
-                var window = FindWindow();
+                var window = Tools.FindGameWindow() ?? throw new InvalidOperationException("no window named Naos");
                 void Keys(params string[] keys)
                 {
                     foreach (var key in keys)
@@ -46,7 +46,7 @@ public sealed class PanelKeysTests
                 Tools.Run("xdotool", "windowactivate", "--sync", window);
                 Thread.Sleep(2000);                              // the consent form is up
                 Keys("Tab", "Return");                           // Accept, reached by Tab
-                Assert.True(Until(() => File.Exists(Path.Combine(data, "ads-consent.json"))), "the consent form did not take the keys:\n" + game.Transcript);
+                Assert.True(Tools.Until(() => File.Exists(Path.Combine(data, "ads-consent.json")), answerTimeout), "the consent form did not take the keys:\n" + game.Transcript);
 
                 Assert.True(game.WaitForLine("scene 'SceneExterieur' started", startTimeout), "no exterior:\n" + game.Transcript);
                 Thread.Sleep(800);
@@ -95,32 +95,5 @@ public sealed class PanelKeysTests
         }
     }
 
-    private static bool Until(Func<bool> condition)
-    {
-        var deadline = DateTime.UtcNow + answerTimeout;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                return false;
-            }
-            Thread.Sleep(50);
-        }
-        return true;
-    }
 
-    private static string FindWindow()
-    {
-        for (var i = 0; i < 50; i++)
-        {
-            var (code, output) = Tools.Run("xdotool", "search", "--name", "^Naos$");
-            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (code == 0 && id is not null)
-            {
-                return id.Trim();
-            }
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException("no window named Naos");
-    }
 }

@@ -79,4 +79,35 @@ internal static class Tools
         }
         return game;
     }
+
+    /// <summary>The game's window ("Naos"), looked for during five seconds; null when none shows.</summary>
+    public static string? FindGameWindow()
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            var (code, output) = Run("xdotool", "search", "--name", "^Naos$");
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (code == 0 && id is not null)
+            {
+                return id.Trim();
+            }
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    /// <summary>Waits until <paramref name="condition"/> holds, polling; false when it still does not after <paramref name="timeout"/>.</summary>
+    public static bool Until(Func<bool> condition, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+            Thread.Sleep(50);
+        }
+        return true;
+    }
 }

@@ -17,7 +17,7 @@ public partial class WindowTests
 
         using var game = new GameProcess();
         Assert.True(game.WaitForLine("first frame presented", startTimeout), "no first frame:\n" + game.Transcript);
-        var window = FindWindow();
+        var window = Tools.FindGameWindow();
         Assert.NotNull(window);
         Thread.Sleep(1500); // at 60 frames a second, well past 30 frames
 
@@ -64,20 +64,6 @@ public partial class WindowTests
         Assert.True(File.Exists(Path.Combine(game.Home, "Naos", "desktop.json")), "the window's place was not kept");
     }
 
-    private static string? FindWindow()
-    {
-        for (var i = 0; i < 50; i++)
-        {
-            var (code, output) = Tools.Run("xdotool", "search", "--name", "^Naos$");
-            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (code == 0 && id is not null)
-            {
-                return id.Trim();
-            }
-            Thread.Sleep(100);
-        }
-        return null;
-    }
 
     [GeneratedRegex(@"frames drawn: (\d+)")]
     private static partial Regex FramesDrawn();
